@@ -46,6 +46,7 @@ public sealed class GameLoop : IDisposable
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
+        Ui = new UiSystem(this);
     }
 
     public GameTime Time { get; }
@@ -56,6 +57,7 @@ public sealed class GameLoop : IDisposable
     public DebugLog Debug { get; }
     public PlatformServices Platform { get; }
     public AnimationSystem Animation { get; }
+    public UiSystem Ui { get; }
     internal Lifecycle Lifecycle { get; }
     internal DelayedCalls DelayedCalls { get; }
     internal Routines Routines { get; }
@@ -102,8 +104,9 @@ public sealed class GameLoop : IDisposable
             finally { t.inFixedStep = false; }
         }
 
-        // 4. Input.
+        // 4. Input, then the UI's pointer and focus handling (button clicks land before Update).
         Input.Sample();
+        Ui.Process();
 
         // 5. Update.
         RunUpdates(Lifecycle.updaters, UpdateCall, "Update");
