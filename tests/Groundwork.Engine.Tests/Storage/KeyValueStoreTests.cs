@@ -1,0 +1,217 @@
+using System.Text;
+
+namespace Groundwork.Engine.Tests.Storage;
+
+public sealed class KeyValueStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly DebugLog _log = new(null, echoToConsole: false);
+
+    private string PrefsPath => _folder.File("prefs.json");
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    private KeyValueStore Open(DateTimeOffset? now = null) =>
+        new(PrefsPath, _log, new FixedClock(now ?? new DateTimeOffset(2026, 12, 23, 4, 15, 0, TimeSpan.Zero)));
+
+    [Fact]
+    public void AbsentKeysGiveTheDefaults()
+    {
+        foreach (KeyValueStore store in new[] { new KeyValueStore(null, _log), Open() })
+        {
+            Assert.Equal(0, store.GetInt("Tank1"));
+            Assert.Equal(7, store.GetInt("Tank1", 7));
+            Assert.Equal("", store.GetString("GameId"));
+            Assert.Equal("x", store.GetString("GameId", "x"));
+            Assert.False(store.HasKey("Tank1"));
+        }
+        Assert.False(File.Exists(PrefsPath));
+    }
+
+    [Fact]
+    public void ValuesSurviveIntoAFreshInstance()
+    {
+        var store = Open();
+        store.SetInt("Tank1", 5);
+        store.SetInt("Negative", -42);
+        store.SetInt("Max", int.MaxValue);
+        store.SetString("GameId", "x");
+        store.SetString("Tricky", "quote \" backslash \\ newline \n unicode é 漢 😀");
+        store.SetString("Empty", "");
+
+        var reopened = Open();
+
+        Assert.Equal(store.Ints, reopened.Ints);
+        Assert.Equal(store.Strings, reopened.Strings);
+        Assert.Equal(5, reopened.GetInt("Tank1"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("Max"));
+        Assert.Equal("quote \" backslash \\ newline \n unicode é 漢 😀", reopened.GetString("Tricky"));
+        Assert.True(reopened.HasKey("Empty"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void AKeyHoldsOneValueOfEitherKind()
+    {
+        var store = Open();
+        store.SetInt("k", 1);
+        store.SetString("k", "a");
+        Assert.Equal(-1, store.GetInt("k", -1));
+        Assert.Equal("a", store.GetString("k"));
+
+        store.SetString("j", "b");
+        store.SetInt("j", 2);
+        Assert.Equal("none", store.GetString("j", "none"));
+
+        var reopened = Open();
+        Assert.Equal(-1, reopened.GetInt("k", -1));
+        Assert.Equal("a", reopened.GetString("k"));
+        Assert.Equal(2, reopened.GetInt("j"));
+        Assert.False(reopened.Strings.ContainsKey("j"));
+        Assert.False(reopened.Ints.ContainsKey("k"));
+    }
+
+    [Fact]
+    public void DeletedKeysStayDeleted()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.SetString("b", "x");
+        store.DeleteKey("a");
+        store.DeleteKey("b");
+        store.DeleteKey("never-set");
+
+        Assert.False(store.HasKey("a"));
+        Assert.False(store.HasKey("b"));
+        var reopened = Open();
+        Assert.False(reopened.HasKey("a"));
+        Assert.False(reopened.HasKey("b"));
+        Assert.Equal(0, reopened.GetInt("a"));
+    }
+
+    [Fact]
+    public void OnlyChangesAreWritten()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.SetString("b", "x");
+        File.Delete(PrefsPath);
+
+        store.SetInt("a", 1);
+        store.SetString("b", "x");
+        store.DeleteKey("missing");
+        Assert.False(File.Exists(PrefsPath));
+
+        store.SetInt("a", 2);
+        Assert.True(File.Exists(PrefsPath));
+        Assert.Equal("x", Open().GetString("b"));
+    }
+
+    public static TheoryData<string, byte[]> CorruptContents => new()
+    {
+        { "garbage bytes", new byte[] { 0xFF, 0xFE, 0x00, 0x13, 0x37, 0x80 } },
+        { "empty file", Array.Empty<byte>() },
+        { "truncated JSON", Encoding.UTF8.GetBytes("{\"ints\":{\"Tank1\":5},\"strings\":{\"Gam") },
+        { "array at the top", Encoding.UTF8.GetBytes("[1,2,3]") },
+        { "section not an object", Encoding.UTF8.GetBytes("{\"ints\":[1,2]}") },
+        { "unknown section", Encoding.UTF8.GetBytes("{\"floats\":{\"a\":1.5}}") },
+        { "string in ints", Encoding.UTF8.GetBytes("{\"ints\":{\"Tank1\":\"5\"}}") },
+        { "fraction in ints", Encoding.UTF8.GetBytes("{\"ints\":{\"Tank1\":1.5}}") },
+        { "int out of range", Encoding.UTF8.GetBytes("{\"ints\":{\"Tank1\":9999999999}}") },
+        { "number in strings", Encoding.UTF8.GetBytes("{\"strings\":{\"GameId\":5}}") },
+        { "null in strings", Encoding.UTF8.GetBytes("{\"strings\":{\"GameId\":null}}") },
+        { "key of both kinds", Encoding.UTF8.GetBytes("{\"ints\":{\"k\":1},\"strings\":{\"k\":\"a\"}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptContents))]
+    public void AnUnreadableFileIsSetAsideAndTheStoreStartsEmpty(string what, byte[] content)
+    {
+        File.WriteAllBytes(PrefsPath, content);
+
+        var store = Open();
+
+        string setAside = PrefsPath + ".corrupt-20261223-041500";
+        Assert.True(File.Exists(setAside), what);
+        Assert.Equal(content, File.ReadAllBytes(setAside));
+        Assert.False(File.Exists(PrefsPath));
+        string line = Assert.Single(_log.Lines);
+        Assert.Contains("prefs.json was unreadable", line);
+        Assert.Contains("prefs.json.corrupt-20261223-041500", line);
+        Assert.Contains("started from defaults", line);
+        Assert.Empty(store.Ints);
+        Assert.Empty(store.Strings);
+
+        store.SetInt("Tank1", 3);
+        Assert.Equal(3, Open().GetInt("Tank1"));
+        Assert.Single(_log.Lines);
+    }
+
+    [Fact]
+    public void ASecondCorruptFileInTheSameSecondGetsACounter()
+    {
+        File.WriteAllText(PrefsPath, "not json");
+        Open();
+        File.WriteAllText(PrefsPath, "still not json");
+        Open();
+
+        Assert.Equal("not json", File.ReadAllText(PrefsPath + ".corrupt-20261223-041500"));
+        Assert.Equal("still not json", File.ReadAllText(PrefsPath + ".corrupt-20261223-041500-2"));
+        Assert.Contains("prefs.json.corrupt-20261223-041500-2", _log.Lines[1]);
+    }
+
+    [Fact]
+    public void ALeftoverTempFileIsIgnoredAndRemoved()
+    {
+        Open().SetInt("Tank1", 5);
+        File.WriteAllText(PrefsPath + ".tmp", "{\"ints\":{\"Tank1\":");
+
+        var store = Open();
+
+        Assert.Equal(5, store.GetInt("Tank1"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsTheValueInMemoryAndLogsOnce()
+    {
+        // A folder where the temp file should go makes every write fail, also when running as root.
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+        var store = Open();
+
+        store.SetInt("Tank1", 1);
+        store.SetString("GameId", "x");
+
+        Assert.Equal(1, store.GetInt("Tank1"));
+        Assert.Equal("x", store.GetString("GameId"));
+        string line = Assert.Single(_log.Lines);
+        Assert.Contains("could not save", line);
+        Assert.Contains(PrefsPath, line);
+
+        Directory.Delete(PrefsPath + ".tmp");
+        store.SetInt("Tank1", 2);
+
+        Assert.Contains("works again", _log.Lines[^1]);
+        var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("Tank1"));
+        Assert.Equal("x", reopened.GetString("GameId"));
+    }
+
+    [Fact]
+    public void AMissingFolderIsCreated()
+    {
+        string nested = Path.Combine(_folder.Path, "a", "b", "prefs.json");
+        new KeyValueStore(nested, _log).SetInt("Tank1", 4);
+        Assert.Equal(4, new KeyValueStore(nested, _log).GetInt("Tank1"));
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+}
