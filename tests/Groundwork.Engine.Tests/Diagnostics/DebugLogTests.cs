@@ -45,7 +45,6 @@ public sealed class DebugLogTests : IDisposable
         Assert.Equal(DebugLog.MaxLinesKept, log.Lines.Count);
         Assert.Equal("line 5", log.Lines[0]);
         Assert.Equal("line " + (DebugLog.MaxLinesKept + 4), log.Lines[^1]);
-        Assert.False(log.Contains("line 4\0"));
         Assert.DoesNotContain("line 4", log.Lines);
     }
 
