@@ -1,0 +1,34 @@
+using Groundwork.Engine;
+using Groundwork.Game.Scenes;
+
+namespace Groundwork;
+
+/// <summary>Registers the scenes and works out where a run starts.</summary>
+public static class GameSetup
+{
+    public static void RegisterScenes(SceneManager scenes)
+    {
+        GameScenes.Register(scenes);
+        scenes.Register(EngineCheckScene.Definition);
+    }
+
+    /// <summary>The scene to boot: --scene, the gameplay scene for --level, else the first scene of the game.</summary>
+    public static string ResolveStartScene(GameLoop loop, RunOptions options)
+    {
+        var scenes = loop.Scenes;
+        if (options.Scene is { } requested)
+        {
+            if (!scenes.TryResolve(requested, out var def))
+                throw new UsageException($"no scene '{requested}'; the scenes are: {string.Join(", ", scenes.Registered.Select(d => $"{d.BuildIndex} \"{d.Name}\""))}");
+            return def.Name;
+        }
+        if (options.Level is not null)
+        {
+            if (!scenes.TryResolve("GamePlay", out _)) throw new UsageException("the gameplay scene is not part of this build yet");
+            return "GamePlay";
+        }
+        return scenes.TryResolve(GameScenes.FirstScreen.ToString(System.Globalization.CultureInfo.InvariantCulture), out var first)
+            ? first.Name
+            : EngineCheckScene.Name;
+    }
+}
