@@ -24,6 +24,8 @@ public abstract class Component
     public KeyValueStore Prefs => Loop.Prefs;
     public DebugLog Debug => Loop.Debug;
     public PlatformServices Platform => Loop.Platform;
+    /// <summary>The active scene's sky, ambient light and fog.</summary>
+    public RenderSettings RenderSettings => Scenes.activeScene.renderSettings;
 
     /// <summary>True once Awake ran (the object was live at least once).</summary>
     internal bool awoken;

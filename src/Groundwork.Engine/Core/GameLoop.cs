@@ -46,6 +46,8 @@ public sealed class GameLoop : IDisposable
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
+        Render = new RenderRegistry(this);
+        Audio = new AudioRegistry(this);
         Ui = new UiSystem(this);
     }
 
@@ -58,6 +60,10 @@ public sealed class GameLoop : IDisposable
     public PlatformServices Platform { get; }
     public AnimationSystem Animation { get; }
     public UiSystem Ui { get; }
+    /// <summary>Live renderers, cameras, lights and particle systems the host draws.</summary>
+    public RenderRegistry Render { get; }
+    /// <summary>Live audio sources and pending one-shots the host mixes.</summary>
+    public AudioRegistry Audio { get; }
     internal Lifecycle Lifecycle { get; }
     internal DelayedCalls DelayedCalls { get; }
     internal Routines Routines { get; }

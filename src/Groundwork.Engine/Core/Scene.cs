@@ -21,6 +21,9 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> rootObjects => roots;
 
+    /// <summary>Sky, ambient light and fog of this scene.</summary>
+    public RenderSettings renderSettings { get; } = new();
+
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
     internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);
