@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using Groundwork.Desktop.Audio;
+using Groundwork.Desktop.Input;
+using Groundwork.Desktop.Rendering;
+using Groundwork.Desktop.UI;
+using Groundwork.Desktop.Window;
+using Groundwork.Engine;
+using Raylib_cs;
+
+namespace Groundwork.Desktop;
+
+/// <summary>
+/// One window and everything drawn or played in it, frame by frame: devices into the input state, the loop's
+/// frame, audio, then the 3D view, the canvases and the host's own overlay.
+/// </summary>
+internal sealed class DesktopSession : IDisposable
+{
+    readonly GameLoop _loop;
+    readonly DesktopOptions _options;
+    readonly Stopwatch _clock = new();
+    DeviceInput? _input;
+    WindowController? _window;
+    AudioOutput? _audio;
+    AudioPlayer? _player;
+    FontCache? _fonts;
+    SceneRenderer? _scene;
+    CanvasRenderer? _canvases;
+    readonly FrameTimeOverlay _overlay = new();
+    double _lastFrame;
+    int _frameIndex;
+    bool _open;
+
+    public DesktopSession(GameLoop loop, DesktopOptions options)
+    {
+        _loop = loop;
+        _options = options;
+        _overlay.Visible = options.ShowFrameTime;
+    }
+
+    public int ExitCode { get; private set; }
+    internal SceneRenderer Scene => _scene ?? throw new InvalidOperationException("the window is not open");
+    internal CanvasRenderer Canvases => _canvases ?? throw new InvalidOperationException("the window is not open");
+
+    public bool Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (!_options.Unthrottled) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Groundwork");
+        if (!Raylib.IsWindowReady())
+        {
+            _loop.Debug.Log("Could not open a window (is there a display?)");
+            ExitCode = 1;
+            return false;
+        }
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        if (!_options.Unthrottled)
+        {
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+        }
+        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var screen = _loop.Platform.Screen as DesktopScreen;
+        screen?.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _window = new WindowController(screen, _loop.Platform.Events, _loop.Input, _loop.Debug, _options.Width, _options.Height);
+        _input = new DeviceInput(_loop.Input, _loop.Debug);
+        _audio = new AudioOutput(_loop.Debug);
+        _player = new AudioPlayer(_loop, _audio);
+        _fonts = new FontCache(_loop.Debug);
+        _scene = new SceneRenderer(_loop);
+        _canvases = new CanvasRenderer(_loop, _fonts, _scene.Textures);
+        _loop.Debug.Log($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_fonts.FontFile ?? "built-in"}");
+        _clock.Start();
+        _lastFrame = _clock.Elapsed.TotalSeconds;
+        return true;
+    }
+
+    /// <summary>Runs and draws one frame; false when the session is over (see <see cref="ExitCode"/>).</summary>
+    public bool RunFrame()
+    {
+        if (Raylib.WindowShouldClose() || _loop.Platform.Application.QuitRequested) return false;
+
+        double now = _clock.Elapsed.TotalSeconds;
+        double frameSeconds = _frameIndex == 0 ? 0 : now - _lastFrame;
+        _lastFrame = now;
+        _overlay.Record(frameSeconds);
+
+        _window!.Update();
+        if (_window.Focused) _input!.Map();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        _options.AfterInputMapped?.Invoke(new GameLoopHostFrame(_frameIndex, _loop.Time.timeAsDouble));
+
+        _loop.Frame(frameSeconds);
+        _player!.Update();
+
+        Raylib.BeginDrawing();
+        Draw();
+        bool done = FinishFrame();
+        Raylib.EndDrawing();
+        _frameIndex++;
+        return !done;
+    }
+
+    /// <summary>Everything the window shows, between BeginDrawing and EndDrawing.</summary>
+    internal void Draw()
+    {
+        _scene!.Render();
+        _canvases!.Render();
+        _loop.RunGui();
+        _overlay.Draw(_fonts!);
+    }
+
+    /// <summary>Screenshots and stop conditions, checked on the drawn frame before it is shown.</summary>
+    bool FinishFrame()
+    {
+        double gameTime = _loop.Time.timeAsDouble;
+        if (_options.ScreenshotPath is { } shot && gameTime >= _options.ScreenshotAtSeconds)
+        {
+            Screenshots.Save(shot);
+            _loop.Debug.Log($"Screenshot saved to {shot} at {gameTime:0.00} s");
+            return true;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            var path = Screenshots.NextPath(_options.DataDirectory);
+            Screenshots.Save(path);
+            _loop.Debug.Log($"Screenshot saved to {path}");
+        }
+        return _options.StopAfterSeconds is { } stop && gameTime >= stop;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _canvases?.Dispose();
+        _scene?.Dispose();
+        _fonts?.Dispose();
+        _player?.Dispose();
+        _audio?.Dispose();
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Raylib_cs;
+
+namespace Groundwork.Desktop.Input;
+
+/// <summary>
+/// Copies keyboard, mouse and the first gamepad into the loop's pending input once per frame.
+/// The virtual axes "Horizontal" and "Vertical" get the arrows / WASD combined with the left stick; the touch-input
+/// stand-in reads them and adds its on-screen sticks on top, so the host never needs to know about those.
+/// </summary>
+internal sealed class DeviceInput
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    const float StickDeadZone = 0.15f;
+    const int Pad = 0;
+
+    readonly InputState _input;
+    readonly DebugLog _log;
+    bool _padWasConnected;
+    Vector2 _pointerScale = Vector2.One;
+
+    public DeviceInput(InputState input, DebugLog log)
+    {
+        _input = input;
+        _log = log;
+    }
+
+    /// <summary>Window pixels to the engine's screen pixels (they differ with DPI scaling).</summary>
+    public void SetPointerScale(Vector2 scale) => _pointerScale = scale;
+
+    public void Map()
+    {
+        foreach (var (key, rl) in KeyMap.Keys) _input.SetKey(key, Raylib.IsKeyDown(rl));
+
+        _input.SetMousePosition(Raylib.GetMousePosition() * _pointerScale);
+        _input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        _input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        _input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) _input.AddScroll(wheel);
+
+        var stick = MapGamepad();
+        float h = KeyAxis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A) + stick.X;
+        float v = KeyAxis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S) + stick.Y;
+        _input.SetAxis(Horizontal, Math.Clamp(h, -1f, 1f));
+        _input.SetAxis(Vertical, Math.Clamp(v, -1f, 1f));
+    }
+
+    /// <summary>Checks the pad every frame, so one plugged in or pulled out mid-game is picked up.</summary>
+    Vector2 MapGamepad()
+    {
+        bool connected = Raylib.IsGamepadAvailable(Pad);
+        if (connected != _padWasConnected)
+        {
+            _log.Log(connected ? $"Gamepad connected: {Raylib.GetGamepadName_(Pad)}" : "Gamepad disconnected");
+            _padWasConnected = connected;
+            if (!connected)
+            {
+                foreach (var (button, _) in KeyMap.PadButtons) _input.SetGamepadButton(button, false);
+                for (var a = Engine.GamepadAxis.LeftX; a <= Engine.GamepadAxis.RightTrigger; a++) _input.SetGamepadAxis(a, 0f);
+            }
+        }
+        _input.SetGamepadConnected(connected);
+        if (!connected) return Vector2.Zero;
+
+        foreach (var (button, rl) in KeyMap.PadButtons) _input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(Pad, rl));
+        float lx = DeadZone(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftX));
+        float ly = -DeadZone(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftY)); // raylib: +Y is down
+        _input.SetGamepadAxis(Engine.GamepadAxis.LeftX, lx);
+        _input.SetGamepadAxis(Engine.GamepadAxis.LeftY, ly);
+        _input.SetGamepadAxis(Engine.GamepadAxis.RightX, DeadZone(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightX)));
+        _input.SetGamepadAxis(Engine.GamepadAxis.RightY, -DeadZone(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightY)));
+        // Triggers rest at -1 and reach +1 when pulled.
+        _input.SetGamepadAxis(Engine.GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        _input.SetGamepadAxis(Engine.GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f);
+        return new Vector2(lx, ly);
+    }
+
+    static float KeyAxis(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt)
+    {
+        float v = 0f;
+        if (Raylib.IsKeyDown(plus) || Raylib.IsKeyDown(plusAlt)) v += 1f;
+        if (Raylib.IsKeyDown(minus) || Raylib.IsKeyDown(minusAlt)) v -= 1f;
+        return v;
+    }
+
+    static float DeadZone(float value) => MathF.Abs(value) < StickDeadZone ? 0f : value;
+}

@@ -1,0 +1,62 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using EngineTexture = Groundwork.Engine.Texture2D;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace Groundwork.Desktop.Rendering;
+
+/// <summary>GPU copies of engine textures, uploaded once per texture version.</summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    sealed class Entry
+    {
+        public int Version = int.MinValue;
+        public GpuTexture Texture;
+    }
+
+    readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
+    readonly List<Entry> _all = new();
+
+    public GpuTexture Get(EngineTexture texture)
+    {
+        if (!_entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry();
+            _entries.Add(texture, entry);
+            _all.Add(entry);
+        }
+        if (entry.Version == texture.version) return entry.Texture;
+
+        // Rows go up bottom first, so texture coordinate v = 0 is the bottom row, as the engine defines it.
+        fixed (Engine.Color32* pixels = texture.pixels)
+        {
+            if (entry.Texture.Id != 0 && entry.Texture.Width == texture.width && entry.Texture.Height == texture.height)
+            {
+                Raylib.UpdateTexture(entry.Texture, pixels);
+            }
+            else
+            {
+                if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = texture.width,
+                    Height = texture.height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                entry.Texture = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        Raylib.SetTextureFilter(entry.Texture, texture.filterMode == Engine.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(entry.Texture, texture.wrapMode == Engine.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        entry.Version = texture.version;
+        return entry.Texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _all) if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+        _all.Clear();
+    }
+}

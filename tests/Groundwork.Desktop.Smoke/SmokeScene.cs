@@ -1,0 +1,57 @@
+using System.Numerics;
+using Groundwork.Engine;
+
+namespace Groundwork.Desktop.Smoke;
+
+/// <summary>A small lit scene: sky, ground, a sunlit box straight ahead, a blue marker to the right.</summary>
+internal static class SmokeScene
+{
+    public static readonly Color SkyTop = new(0.20f, 0.45f, 0.85f);
+    public static readonly Color SkyHorizon = new(0.75f, 0.85f, 0.95f);
+    public static readonly Color BoxColor = new(0.95f, 0.6f, 0.1f);
+    public static readonly Color MarkerColor = new(0.1f, 0.3f, 0.95f);
+
+    public static Camera? Camera;
+    public static SceneObject? Box;
+
+    public static void Build(Scene scene)
+    {
+        var settings = scene.renderSettings;
+        var sky = new Material(Shader.SkyboxGradient);
+        sky.SetColor(RenderSettings.SkyTopProperty, SkyTop);
+        sky.SetColor(RenderSettings.SkyHorizonProperty, SkyHorizon);
+        sky.SetColor(RenderSettings.GroundProperty, new Color(0.4f, 0.38f, 0.33f));
+        settings.skybox = sky;
+        settings.ambientLight = new Color(0.35f, 0.38f, 0.45f);
+        settings.fog = true;
+        settings.fogStartDistance = 20f;
+        settings.fogEndDistance = 120f;
+
+        var cam = scene.Create("Camera");
+        cam.transform.position = new Vector3(0f, 2.2f, -7f);
+        cam.transform.LookAt(new Vector3(0f, 1f, 0f));
+        Camera = cam.AddComponent<Camera>();
+
+        var sun = scene.Create("Sun");
+        // Shining down and forward from the left: the box's left (-X) and front (-Z) faces get the light.
+        sun.transform.rotation = Quaternion.Normalize(EulerMath.LookRotation(new Vector3(0.6f, -0.7f, 0.4f), Vector3.UnitY));
+        var light = sun.AddComponent<Light>();
+        light.intensity = 1.0f;
+        light.color = new Color(1f, 0.96f, 0.88f);
+
+        Add(scene, "Ground", MeshFactory.Plane(200f, 200f), new Vector3(0, 0, 0), new Color(0.45f, 0.55f, 0.35f));
+        Box = Add(scene, "Box", MeshFactory.Box(2f, 2f, 2f), new Vector3(0, 1, 0), BoxColor);
+        Add(scene, "Marker", MeshFactory.Box(0.8f, 0.8f, 0.8f), new Vector3(3.2f, 0.4f, 0), MarkerColor);
+        for (int i = 0; i < 8; i++)
+            Add(scene, $"Far{i}", MeshFactory.Cylinder(0.6f, 3f), new Vector3(-20f + i * 6f, 1.5f, 40f + i * 8f), new Color(0.5f, 0.4f, 0.3f));
+    }
+
+    static SceneObject Add(Scene scene, string name, Mesh mesh, Vector3 position, Color color)
+    {
+        var o = scene.Create(name);
+        o.transform.position = position;
+        o.AddComponent<MeshFilter>().sharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().sharedMaterial = new Material { color = color };
+        return o;
+    }
+}
