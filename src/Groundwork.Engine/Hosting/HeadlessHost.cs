@@ -86,6 +86,22 @@ public sealed class HeadlessHost : IDisposable
 
     public SceneObject Get(string path) => Find(path) ?? throw new InvalidOperationException($"no object at '{path}'");
 
+    /// <summary>Clicks the button at a path the way a player would: only if it is live, interactable and on top.</summary>
+    public void Click(string buttonPath)
+    {
+        var obj = Get(buttonPath);
+        var button = obj.GetComponent<Button>() ?? throw new InvalidOperationException($"'{buttonPath}' has no button");
+        if (!Loop.Ui.Click(button)) throw new InvalidOperationException($"'{buttonPath}' cannot be clicked now (inactive, not interactable or covered)");
+        Step();
+    }
+
+    /// <summary>Whether a player could click the button at this path now.</summary>
+    public bool CanClick(string buttonPath)
+    {
+        var button = Find(buttonPath)?.GetComponent<Button>();
+        return button is not null && Loop.Ui.IsClickable(button);
+    }
+
     public void HoldKey(Key key) => Input.SetKey(key, true);
     public void ReleaseKey(Key key) => Input.SetKey(key, false);
 
