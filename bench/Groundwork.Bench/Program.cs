@@ -13,7 +13,7 @@ public static class Program
     static readonly Dictionary<string, Action<string[]>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["engine"] = EngineBench.Run,
-        // ["render"] = RenderBench.Run,   (render benchmark goes here)
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Numerics;
+using Groundwork.Desktop;
+using Groundwork.Desktop.Rendering;
+using Groundwork.Engine;
+using Raylib_cs;
+using EngineColor = Groundwork.Engine.Color;
+using EngineMaterial = Groundwork.Engine.Material;
+using EngineMesh = Groundwork.Engine.Mesh;
+
+namespace Groundwork.Bench;
+
+/// <summary>
+/// The desktop host's cost over bare raylib, in one window (run under Xvfb): an empty frame; a scene of 1,000 lit
+/// mesh parts with a UI overlay drawn by the host (loop frame included); and the same parts drawn by a bare raylib
+/// loop through the same shader and draw path. overhead = scene / raw. Args: [frames] (default 400 per round).
+/// </summary>
+public static class RenderBench
+{
+    const int Parts = 1000;
+    const int Rounds = 3;
+
+    public static void Run(string[] args)
+    {
+        int frames = args.Length > 0 ? int.Parse(args[0]) : 400;
+        using var loop = new GameLoop();
+        loop.Scenes.Register(SceneDefinition.Simple("Empty", 0, _ => { }));
+        loop.Scenes.Register(SceneDefinition.Simple("Parts", 1, BuildParts));
+        loop.Scenes.LoadScene("Empty");
+
+        using var session = new DesktopSession(loop, new DesktopOptions { Unthrottled = true });
+        if (!session.Open()) throw new InvalidOperationException("no window (run under xvfb-run)");
+
+        var empty = new double[Rounds];
+        var scene = new double[Rounds];
+        var raw = new double[Rounds];
+        long sceneBytes = 0;
+
+        Frames(session, 60);
+        for (int r = 0; r < Rounds; r++) empty[r] = Frames(session, frames);
+
+        loop.Scenes.LoadScene("Parts");
+        Frames(session, 120);
+        var rawScene = RawScene.Capture(loop, session);
+        for (int r = 0; r < Rounds; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            scene[r] = Frames(session, frames);
+            sceneBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            raw[r] = rawScene.Frames(frames);
+        }
+        if (loop.Failures.Count > 0) throw new InvalidOperationException(loop.Failures[0].ToString());
+
+        double e = Median(empty), s = Median(scene), w = Median(raw);
+        Console.WriteLine($"render: empty_ms={e:F2} scene_ms={s:F2} raw_ms={w:F2} overhead={s / w:F3} " +
+            $"bytes_per_frame={sceneBytes / (Rounds * frames)} draw_calls={session.Scene.Drawer.DrawCalls} mesh_uploads={session.Scene.Meshes.Uploads}");
+    }
+
+    /// <summary>Mean milliseconds per host frame over <paramref name="count"/> frames.</summary>
+    static double Frames(DesktopSession session, int count)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < count; i++) session.RunFrame();
+        return sw.Elapsed.TotalMilliseconds / count;
+    }
+
+    static double Median(double[] values)
+    {
+        var copy = (double[])values.Clone();
+        Array.Sort(copy);
+        return copy[copy.Length / 2];
+    }
+
+    /// <summary>1,000 parts of four shared meshes and eight shared materials on a 40 × 25 grid in front of the camera.</summary>
+    static void BuildParts(Scene s)
+    {
+        var settings = s.renderSettings;
+        var sky = new EngineMaterial(Engine.Shader.SkyboxGradient);
+        sky.SetColor(RenderSettings.SkyTopProperty, new EngineColor(0.25f, 0.5f, 0.85f));
+        sky.SetColor(RenderSettings.SkyHorizonProperty, new EngineColor(0.8f, 0.85f, 0.9f));
+        settings.skybox = sky;
+        settings.fog = true;
+
+        var cam = s.Create("Camera");
+        cam.transform.position = new Vector3(0, 14, -22);
+        cam.transform.LookAt(new Vector3(0, 0, 14));
+        cam.AddComponent<Camera>();
+        var sun = s.Create("Sun");
+        sun.transform.rotation = EulerMath.LookRotation(new Vector3(0.5f, -0.8f, 0.3f), Vector3.UnitY);
+        sun.AddComponent<Light>();
+
+        EngineMesh[] meshes = { MeshFactory.Box(0.8f, 0.8f, 0.8f), MeshFactory.Cylinder(0.4f, 1f, 16), MeshFactory.Wedge(new Vector3(0.8f, 0.6f, 0.8f)), MeshFactory.Sphere(0.45f, 16, 10) };
+        var materials = new EngineMaterial[8];
+        for (int i = 0; i < materials.Length; i++)
+            materials[i] = new EngineMaterial { color = new EngineColor(0.3f + 0.08f * i, 0.7f - 0.05f * i, 0.3f + 0.04f * i) };
+        for (int i = 0; i < Parts; i++)
+        {
+            var o = s.Create("Part" + i);
+            o.transform.position = new Vector3(i % 40 - 19.5f, 0.5f, i / 40 * 1.4f);
+            o.transform.rotation = Quaternion.CreateFromYawPitchRoll(i * 0.37f, 0, 0);
+            o.AddComponent<MeshFilter>().sharedMesh = meshes[i % meshes.Length];
+            o.AddComponent<MeshRenderer>().sharedMaterial = materials[i % materials.Length];
+        }
+    }
+
+    /// <summary>The same parts, captured once from the scene, drawn by a bare raylib loop.</summary>
+    sealed class RawScene
+    {
+        readonly PartDrawer _drawer;
+        readonly Raylib_cs.Mesh[] _parts;
+        readonly Matrix4x4[] _worlds;
+        readonly Raylib_cs.Color[] _colors;
+        readonly Matrix4x4 _view, _projection;
+        readonly FrameLighting _lighting;
+        readonly Vector3 _forward, _right, _up;
+
+        RawScene(DesktopSession session, List<(Raylib_cs.Mesh, Matrix4x4, Raylib_cs.Color)> items, Camera camera, FrameLighting lighting)
+        {
+            _drawer = session.Scene.Drawer;
+            _parts = items.Select(i => i.Item1).ToArray();
+            _worlds = items.Select(i => i.Item2).ToArray();
+            _colors = items.Select(i => i.Item3).ToArray();
+            var t = camera.transform;
+            _view = ViewMath.ToRaylib(ViewMath.View(t.position, t.rotation));
+            _projection = ViewMath.ToRaylib(ViewMath.Perspective(camera.fieldOfView, Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight(), camera.nearClipPlane, camera.farClipPlane));
+            _lighting = lighting;
+            _forward = t.forward; _right = t.right; _up = t.up;
+        }
+
+        public static RawScene Capture(GameLoop loop, DesktopSession session)
+        {
+            var items = new List<(Raylib_cs.Mesh, Matrix4x4, Raylib_cs.Color)>();
+            foreach (var r in loop.Render.Renderers)
+            {
+                if (r is not MeshRenderer mr || mr.mesh is null) continue;
+                var gpu = session.Scene.Meshes.Get(mr.mesh);
+                items.Add((gpu[0], ViewMath.ToRaylib(mr.transform.localToWorldMatrix), SceneRenderer.ToRaylib(mr.sharedMaterial!.color)));
+            }
+            var sun = loop.Render.Sun!;
+            var lighting = new FrameLighting
+            {
+                ToSun = -sun.transform.forward,
+                SunColor = Vector3.One,
+                SkyAmbient = new Vector3(0.4f, 0.4f, 0.45f),
+                GroundAmbient = new Vector3(0.25f, 0.23f, 0.23f),
+                CameraPosition = loop.Render.ActiveCamera!.transform.position,
+                FogColor = new Vector3(0.75f, 0.8f, 0.85f),
+                FogStart = 50, FogEnd = 300, FogEnabled = true,
+            };
+            return new RawScene(session, items, loop.Render.ActiveCamera!, lighting);
+        }
+
+        public double Frames(int count)
+        {
+            var white = _drawer.WhiteTexture;
+            var noTransform = new Vector4(1, 1, 0, 0);
+            var sw = Stopwatch.StartNew();
+            for (int f = 0; f < count; f++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                _drawer.Sky.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _forward, _right, _up, 60f,
+                    new Vector3(0.25f, 0.5f, 0.85f), new Vector3(0.8f, 0.85f, 0.9f), new Vector3(0.4f, 0.42f, 0.45f), 0.6f);
+                _drawer.Begin(_view, _projection, _lighting);
+                for (int i = 0; i < _parts.Length; i++) _drawer.Draw(_parts[i], _colors[i], white, noTransform, false, _worlds[i]);
+                _drawer.End();
+                Raylib.EndDrawing();
+            }
+            return sw.Elapsed.TotalMilliseconds / count;
+        }
+    }
+}
