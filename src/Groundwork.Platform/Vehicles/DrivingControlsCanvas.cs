@@ -1,13 +1,86 @@
+using System.Numerics;
 using Groundwork.Engine;
 
 namespace Groundwork.Platform;
 
-/// <summary>The on-screen driving controls. Mode 0: touch buttons for gas, brake, left, right and handbrake.</summary>
+/// <summary>
+/// The on-screen driving controls on a UI canvas. Mode 0 shows touch hold-buttons for gas, brake, left, right and
+/// handbrake (built when the canvas first goes live, unless the scene already put a "Driving Buttons" group there);
+/// the other modes (tilt, steering wheel, joystick) show nothing extra. While this canvas is hidden the player's
+/// keys, pad and touches do not drive (see <see cref="VehicleSceneManager.playerControlsShown"/>).
+/// </summary>
 public sealed class DrivingControlsCanvas : Behaviour
 {
     public const int TouchButtons = 0, Tilt = 1, SteeringWheel = 2, Joystick = 3;
+    public const string ButtonsGroupName = "Driving Buttons";
 
     public int mobileControlMode = TouchButtons;
 
-    public void SetMobileControlMode(int mode) => mobileControlMode = mode;
+    SceneObject? _buttons;
+    VehicleSceneManager? _manager;
+
+    /// <summary>The group holding the touch buttons (null before the canvas went live).</summary>
+    public SceneObject? buttons => _buttons;
+
+    public void SetMobileControlMode(int mode)
+    {
+        mobileControlMode = mode;
+        ShowForMode();
+    }
+
+    protected override void Awake()
+    {
+        if (GetComponent<Canvas>() is null) AddComponent<Canvas>();
+        _buttons = gameObject.Find(ButtonsGroupName) ?? BuildButtons(gameObject);
+        ShowForMode();
+        _manager = VehicleSceneManager.For(this);
+        _manager.ControlsAwake();
+    }
+
+    protected override void OnEnable() => (_manager ??= VehicleSceneManager.For(this)).ControlsShown();
+    protected override void OnDisable() => _manager?.ControlsHidden();
+    protected override void OnDestroy() => _manager?.ControlsGone();
+
+    protected override void Update() => ShowForMode();
+
+    void ShowForMode()
+    {
+        bool show = mobileControlMode == TouchButtons;
+        if (_buttons is not null && _buttons.activeSelf != show) _buttons.SetActive(show);
+    }
+
+    /// <summary>Left and right at the bottom left; brake, gas and the handbrake above them at the bottom right.</summary>
+    static SceneObject BuildButtons(SceneObject canvas)
+    {
+        var group = new SceneObject(ButtonsGroupName, canvas);
+        group.AddComponent<RectTransform>().Stretch();
+        Button(group, "Left", TouchAxes.LeftButton, "<", new Vector2(0f, 0f), new Vector2(40f, 40f));
+        Button(group, "Right", TouchAxes.RightButton, ">", new Vector2(0f, 0f), new Vector2(190f, 40f));
+        Button(group, "Brake", TouchAxes.BrakeButton, "BRAKE", new Vector2(1f, 0f), new Vector2(-190f, 40f));
+        Button(group, "Gas", TouchAxes.GasButton, "GAS", new Vector2(1f, 0f), new Vector2(-40f, 40f));
+        Button(group, "Handbrake", TouchAxes.HandbrakeButton, "P", new Vector2(1f, 0f), new Vector2(-190f, 190f));
+        return group;
+    }
+
+    static void Button(SceneObject group, string name, string virtualButton, string label, Vector2 anchor, Vector2 offset)
+    {
+        const float size = 130f;
+        var o = new SceneObject(name, group);
+        var rect = o.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = anchor;
+        rect.pivot = anchor;
+        rect.anchoredPosition = offset;
+        rect.sizeDelta = new Vector2(size, size);
+        o.AddComponent<Image>().color = new Color(0.1f, 0.1f, 0.1f, 0.45f);
+        o.AddComponent<TouchButton>().buttonName = virtualButton;
+
+        var caption = new SceneObject("Label", o);
+        caption.AddComponent<RectTransform>().Stretch();
+        var text = caption.AddComponent<Text>();
+        text.text = label;
+        text.fontSize = 32;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = new Color(1f, 1f, 1f, 0.9f);
+        text.raycastTarget = false;
+    }
 }
