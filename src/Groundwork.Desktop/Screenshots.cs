@@ -9,6 +9,7 @@ internal static class Screenshots
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive(); // what is still batched must reach the back buffer first
         var image = Raylib.LoadImageFromScreen();
         try
         {

@@ -11,8 +11,14 @@ internal static class SmokeScene
     public static readonly Color BoxColor = new(0.95f, 0.6f, 0.1f);
     public static readonly Color MarkerColor = new(0.1f, 0.3f, 0.95f);
 
+    public static readonly Color ButtonColor = new(0.12f, 0.14f, 0.18f);
+    public static readonly Color LabelColor = new(1f, 1f, 1f);
+
     public static Camera? Camera;
     public static SceneObject? Box;
+    public static Button? Button;
+    public static Text? Label;
+    public static int Clicks;
 
     public static void Build(Scene scene)
     {
@@ -44,6 +50,54 @@ internal static class SmokeScene
         Add(scene, "Marker", MeshFactory.Box(0.8f, 0.8f, 0.8f), new Vector3(3.2f, 0.4f, 0), MarkerColor);
         for (int i = 0; i < 8; i++)
             Add(scene, $"Far{i}", MeshFactory.Cylinder(0.6f, 3f), new Vector3(-20f + i * 6f, 1.5f, 40f + i * 8f), new Color(0.5f, 0.4f, 0.3f));
+        BuildUi(scene);
+    }
+
+    /// <summary>A canvas with a dark button bottom-left (white label), a title with size runs and a half-filled bar.</summary>
+    static void BuildUi(Scene scene)
+    {
+        var canvasObject = scene.Create("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<RectTransform>().Stretch();
+
+        var button = Ui(canvasObject, "Button", new Vector2(0, 0), new Vector2(60, 60), new Vector2(320, 110));
+        button.AddComponent<Image>().color = ButtonColor;
+        Button = button.AddComponent<Button>();
+        Button.onClick.AddListener(() => Clicks++);
+        var label = Ui(button, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 110));
+        Label = label.AddComponent<Text>();
+        Label.text = "PRESS";
+        Label.fontSize = 56;
+        Label.alignment = TextAnchor.MiddleCenter;
+        Label.color = LabelColor;
+        Label.raycastTarget = false;
+
+        var title = Ui(canvasObject, "Title", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(900, 90));
+        var t = title.AddComponent<Text>();
+        t.text = "Groundwork <size=28>desktop smoke test</size>";
+        t.fontSize = 56;
+        t.alignment = TextAnchor.MiddleCenter;
+        t.raycastTarget = false;
+
+        var bar = Ui(canvasObject, "Bar", new Vector2(1f, 0f), new Vector2(-260, 80), new Vector2(400, 36));
+        bar.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.5f);
+        var fill = Ui(bar, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 36));
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.color = new Color(0.2f, 0.85f, 0.3f);
+        fillImage.type = ImageType.Filled;
+        fillImage.fillAmount = 0.5f;
+        fillImage.raycastTarget = false;
+    }
+
+    static SceneObject Ui(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name, parent);
+        var rt = o.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.pivot = anchor == new Vector2(0.5f, 0.5f) ? anchor : new Vector2(anchor.X, anchor.Y);
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return o;
     }
 
     static SceneObject Add(Scene scene, string name, Mesh mesh, Vector3 position, Color color)
