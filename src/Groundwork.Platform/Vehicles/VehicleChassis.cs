@@ -37,6 +37,13 @@ public sealed class VehicleChassis : Behaviour
         var rb = c.body;
         if (rb is null || !rb.isActiveAndEnabled || rb.isKinematic)
         {
+            // A frozen machine stands still: the physics would carry a kinematic body on at the velocity it had.
+            // Motion from a moved transform is worked out after this, in the physics step, so it is kept.
+            if (rb is { isKinematic: true } && (rb.velocity != Vector3.Zero || rb.angularVelocity != Vector3.Zero))
+            {
+                rb.velocity = Vector3.Zero;
+                rb.angularVelocity = Vector3.Zero;
+            }
             _throttle = 0f;
             for (int i = 0; i < wheels.Count; i++) wheels[i].isGrounded = false;
             return;
