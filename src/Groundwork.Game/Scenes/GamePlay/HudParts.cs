@@ -1,0 +1,99 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Platform;
+
+namespace Groundwork.Game.Scenes;
+
+/// <summary>Fills a progress bar over a fixed time of real (unscaled) time from when its object is shown.</summary>
+public sealed class LoadingProgress : Behaviour
+{
+    public ProgressBar bar = null!;
+    public float seconds = 2.5f;
+
+    float _elapsed;
+
+    protected override void OnEnable()
+    {
+        _elapsed = 0f;
+        bar.value = 0f;
+    }
+
+    protected override void Update()
+    {
+        _elapsed += Time.unscaledDeltaTime;
+        bar.value = seconds <= 0f ? 1f : _elapsed / seconds;
+    }
+}
+
+/// <summary>Shows the driven machine's speed in km/h; the text is rebuilt only when the whole number changes.</summary>
+public sealed class SpeedReadout : Behaviour
+{
+    public Text text = null!;
+
+    int _shown = int.MinValue;
+
+    protected override void Update()
+    {
+        var vehicle = VehicleSceneManager.Instance?.activePlayerVehicle;
+        int kmh = vehicle is null ? 0 : (int)MathF.Round(MathF.Abs(vehicle.speed));
+        if (kmh == _shown) return;
+        _shown = kmh;
+        text.text = kmh.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>
+/// Fireworks for a finished level: keeps itself in front of the main camera and fires its particle systems in
+/// turn, one burst every <see cref="interval"/> game seconds.
+/// </summary>
+public sealed class FireworksShow : Behaviour
+{
+    public ParticleSystem[] rockets = Array.Empty<ParticleSystem>();
+    public float distance = 14f;
+    public float interval = 0.45f;
+    public int particlesPerBurst = 70;
+
+    float _untilNext;
+    int _next;
+
+    protected override void OnEnable()
+    {
+        _untilNext = 0f;
+        FollowCamera();
+    }
+
+    protected override void Update()
+    {
+        if (rockets.Length == 0) return;
+        _untilNext -= Time.deltaTime;
+        if (_untilNext > 0f) return;
+        _untilNext += interval;
+        rockets[_next].Emit(particlesPerBurst);
+        _next = (_next + 1) % rockets.Length;
+    }
+
+    protected override void LateUpdate() => FollowCamera();
+
+    void FollowCamera()
+    {
+        var cam = Camera.FindMain(Loop);
+        if (cam is null) return;
+        var t = cam.transform;
+        transform.position = t.position + t.forward * distance;
+        transform.rotation = t.rotation;
+    }
+}
+
+/// <summary>Five star buttons: a click lights the stars up to the one clicked.</summary>
+public sealed class RatingStars : Behaviour
+{
+    public Text[] stars = Array.Empty<Text>();
+    public int rating;
+
+    public void Rate(int value)
+    {
+        rating = Math.Clamp(value, 0, stars.Length);
+        for (int i = 0; i < stars.Length; i++)
+            stars[i].color = i < rating ? UiPalette.SafetyYellow : UiPalette.AsphaltLight;
+    }
+}
