@@ -53,6 +53,12 @@ public sealed class Rigidbody : Behaviour
             _isKinematic = value;
             drivenByTransform = false;
             if (body is not null) ApplySettings();
+            // A kinematic body moves only with its transform: freezing a moving machine must stop it where it is.
+            if (value)
+            {
+                velocity = Vector3.Zero;
+                angularVelocity = Vector3.Zero;
+            }
         }
     }
 

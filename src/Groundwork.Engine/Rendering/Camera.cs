@@ -32,6 +32,16 @@ public sealed class Camera : Behaviour, ILiveListItem
     int ILiveListItem.liveSlot { get => _liveSlot; set => _liveSlot = value; }
 
     /// <summary>Vertical field of view in degrees.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>The first live, enabled camera tagged "MainCamera", or null.</summary>
+    public static Camera? FindMain(GameLoop loop)
+    {
+        foreach (var c in loop.Render.Cameras)
+            if (c.isActiveAndEnabled && c.CompareTag(MainCameraTag)) return c;
+        return null;
+    }
+
     public float fieldOfView { get; set; } = 60f;
     public float nearClipPlane { get; set; } = 0.3f;
     public float farClipPlane { get; set; } = 1000f;

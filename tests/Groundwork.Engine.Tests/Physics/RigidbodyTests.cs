@@ -70,21 +70,23 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Switching_to_kinematic_keeps_the_velocity_and_stops_gravity_switching_back_resumes_it()
+    public void Switching_to_kinematic_stops_the_body_where_it_is_and_switching_back_lets_it_fall()
     {
         using var w = new TestWorld((s, w) => Ball(s, "Ball", new Vector3(0, 50, 0), gravity: true));
         w.RunSeconds(0.5);
         var rb = w.Get("Ball").GetComponent<Rigidbody>()!;
-        var before = rb.velocity;
-        Assert.True(before.Y < -4f);
+        Assert.True(rb.velocity.Y < -4f);
 
         rb.isKinematic = true;
+        float heldAt = rb.transform.position.Y;
         w.RunSeconds(0.5);
-        Assert.Equal(before.Y, rb.velocity.Y, 3);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+        Assert.Equal(heldAt, rb.transform.position.Y, 3);
 
         rb.isKinematic = false;
         w.RunSeconds(0.5);
-        Assert.True(rb.velocity.Y < before.Y - 4f, $"{rb.velocity.Y} vs {before.Y}");
+        Assert.True(rb.velocity.Y < -4f, $"{rb.velocity.Y}");
+        Assert.True(rb.transform.position.Y < heldAt - 1f);
     }
 
     [Fact]
