@@ -7,6 +7,7 @@ using Raylib_cs;
 using EngineColor = Groundwork.Engine.Color;
 using EngineMaterial = Groundwork.Engine.Material;
 using EngineMesh = Groundwork.Engine.Mesh;
+using Image = Groundwork.Engine.Image;
 
 namespace Groundwork.Bench;
 
@@ -101,7 +102,29 @@ public static class RenderBench
             o.AddComponent<MeshFilter>().sharedMesh = meshes[i % meshes.Length];
             o.AddComponent<MeshRenderer>().sharedMaterial = materials[i % materials.Length];
         }
+
+        // The overlay: 30 panels with a label each.
+        var canvas = s.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+        for (int i = 0; i < OverlayPanels; i++)
+        {
+            var panel = new SceneObject("Panel" + i, canvas);
+            var rt = panel.AddComponent<RectTransform>();
+            rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
+            rt.anchoredPosition = new Vector2(20 + i % 6 * 205, 20 + i / 6 * 60);
+            rt.sizeDelta = new Vector2(190, 48);
+            panel.AddComponent<Image>().color = new EngineColor(0f, 0f, 0f, 0.55f);
+            var label = new SceneObject("Label", panel);
+            label.AddComponent<RectTransform>().Stretch();
+            var text = label.AddComponent<Text>();
+            text.text = "Panel " + i;
+            text.fontSize = 24;
+            text.alignment = TextAnchor.MiddleCenter;
+        }
     }
+
+    const int OverlayPanels = 30;
 
     /// <summary>The same parts, captured once from the scene, drawn by a bare raylib loop.</summary>
     sealed class RawScene
@@ -113,10 +136,13 @@ public static class RenderBench
         readonly Matrix4x4 _view, _projection;
         readonly FrameLighting _lighting;
         readonly Vector3 _forward, _right, _up;
+        readonly Groundwork.Desktop.UI.FontCache _fonts;
+        readonly int[][] _labels = Enumerable.Range(0, OverlayPanels).Select(i => ("Panel " + i).Select(c => (int)c).ToArray()).ToArray();
 
         RawScene(DesktopSession session, List<(Raylib_cs.Mesh, Matrix4x4, Raylib_cs.Color)> items, Camera camera, FrameLighting lighting)
         {
             _drawer = session.Scene.Drawer;
+            _fonts = session.Fonts;
             _parts = items.Select(i => i.Item1).ToArray();
             _worlds = items.Select(i => i.Item2).ToArray();
             _colors = items.Select(i => i.Item3).ToArray();
@@ -150,6 +176,22 @@ public static class RenderBench
             return new RawScene(session, items, loop.Render.ActiveCamera!, lighting);
         }
 
+        /// <summary>The same panels and labels straight through raylib, codepoints prepared once.</summary>
+        unsafe void DrawOverlay()
+        {
+            int height = Raylib.GetScreenHeight();
+            var fonts = _fonts;
+            int f = fonts.Pick(24);
+            for (int i = 0; i < OverlayPanels; i++)
+            {
+                float x = 20 + i % 6 * 205, y = height - (20 + i / 6 * 60) - 48;
+                Raylib.DrawRectangleRec(new Rectangle(x, y, 190, 48), new Raylib_cs.Color(0, 0, 0, 140));
+                var label = _labels[i];
+                fixed (int* p = label)
+                    Raylib.DrawTextCodepoints(fonts[f], p, label.Length, new Vector2(x + 50, y + 10), 24, 0, Raylib_cs.Color.White);
+            }
+        }
+
         public double Frames(int count)
         {
             var white = _drawer.WhiteTexture;
@@ -164,6 +206,7 @@ public static class RenderBench
                 _drawer.Begin(_view, _projection, _lighting);
                 for (int i = 0; i < _parts.Length; i++) _drawer.Draw(_parts[i], _colors[i], white, noTransform, false, _worlds[i]);
                 _drawer.End();
+                DrawOverlay();
                 Raylib.EndDrawing();
             }
             return sw.Elapsed.TotalMilliseconds / count;

@@ -39,6 +39,7 @@ internal sealed class DesktopSession : IDisposable
 
     public int ExitCode { get; private set; }
     internal SceneRenderer Scene => _scene ?? throw new InvalidOperationException("the window is not open");
+    internal FontCache Fonts => _fonts ?? throw new InvalidOperationException("the window is not open");
     internal CanvasRenderer Canvases => _canvases ?? throw new InvalidOperationException("the window is not open");
 
     public bool Open()
