@@ -46,7 +46,7 @@ public static class GameProgram
             EchoLogToConsole = false,
             Services = log => CreateServices(log, options),
         });
-        GameSetup.RegisterScenes(loop.Scenes);
+        GameSetup.Prepare(loop, options);
 
         string startScene;
         try
@@ -66,7 +66,7 @@ public static class GameProgram
     {
         var mainThread = new MainThreadExecutor();
         var fakes = PlatformServices.CreateFakes(log);
-        IScreen screen = options.Headless ? fakes.Screen : DesktopRun.CreateScreen(options);
+        IScreen screen = options.Headless ? fakes.Screen : DesktopRun.CreateScreen(options, log);
         IApplication application = options.Headless ? fakes.Application : DesktopRun.CreateApplication();
         return new PlatformServices(
             new DesktopNetworkStatus(options.Offline),

@@ -6,6 +6,14 @@ namespace Groundwork;
 /// <summary>Registers the scenes and works out where a run starts.</summary>
 public static class GameSetup
 {
+    /// <summary>Connects the game's statics to this loop and registers the scenes.</summary>
+    public static void Prepare(GameLoop loop, RunOptions options)
+    {
+        Groundwork.Game.Logging.Attach(loop.Debug);
+        if (options.Level is { } level) Groundwork.Game.GlobalScripts.CurrLevelIndex = level;
+        RegisterScenes(loop.Scenes);
+    }
+
     public static void RegisterScenes(SceneManager scenes)
     {
         GameScenes.Register(scenes);

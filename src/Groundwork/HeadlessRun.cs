@@ -33,6 +33,12 @@ public static class HeadlessRun
             GameProgram.WriteJson(path, w =>
             {
                 w.WriteStartObject();
+                if (LevelState.Read(loop) is { } level)
+                {
+                    w.WriteStartArray("levels");
+                    level.Write(w);
+                    w.WriteEndArray();
+                }
                 w.WriteString("scene", loop.Scenes.activeScene.name);
                 w.WriteNumber("seconds", Math.Round(loop.Time.timeAsDouble, 3));
                 w.WriteNumber("frames", loop.Time.frameCount);

@@ -14,6 +14,6 @@ public static class GameScenes
     /// <summary>Registers every scene the game has.</summary>
     public static void Register(SceneManager scenes)
     {
-        _ = scenes;
+        scenes.Register(GamePlayScene.Definition);
     }
 }

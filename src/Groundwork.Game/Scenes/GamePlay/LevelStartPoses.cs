@@ -1,0 +1,61 @@
+using System.Numerics;
+using Groundwork.Engine;
+using L = Groundwork.Game.Scenes.SiteLayout;
+
+namespace Groundwork.Game.Scenes;
+
+/// <summary>
+/// The 52 start-pose records: one "Level N" object under "Levels" per level index, holding a pose transform for each
+/// machine kind the level places. Every level starts its machine on the road, in the right-hand lane near the start.
+/// </summary>
+public static class LevelStartPoses
+{
+    /// <summary>Where the parked machines of the digging level stand: beside the road at the first dig site.</summary>
+    public static readonly Vector3 DigSiteExcavator = new(18f, 0.6f, -215f);
+    public static readonly Vector3 DigSiteTruck = new(11f, 0.6f, -203f);
+
+    public static Positions[] Build(Scene scene)
+    {
+        var root = new SceneObject("Levels", scene);
+        var records = new Positions[GlobalScripts.LevelCount];
+        for (int level = 0; level < records.Length; level++)
+        {
+            var holder = new SceneObject($"Level {level}", root);
+            var p = new Positions();
+            Transform Pose(string name, Vector3 position, float yaw)
+            {
+                var o = new SceneObject(name, holder);
+                o.transform.localPosition = position;
+                o.transform.localEulerAngles = new Vector3(0, yaw, 0);
+                return o.transform;
+            }
+            // Each kind has a pose; the level's branch decides which flag it reads.
+            var start = L.StartLane;
+            p.WheelLoaderPosition = Pose("WheelLoaderPosition", start, 0);
+            p.TruckPosition = Pose("TruckPosition", start, 0);
+            p.BigTruckPosition = Pose("BigTruckPosition", start + new Vector3(0, 0, -4), 0);
+            p.SmalTruckPosition = Pose("SmalTruckPosition", start, 0);
+            p.RoadRollerPositon = Pose("RoadRollerPositon", start, 0);
+            p.ExcavatorPosition = Pose("ExcavatorPosition", start, 0);
+            p.UsingWheelLoaderPosition = p.UsingTruckPosition = p.Usingbigtruckposition = true;
+            p.UsingSmallTruckPosition = p.UsingRoadRollerPosition = p.UsingExcavatorPosition = true;
+            switch (level)
+            {
+                case 4:
+                    // The truck drives to the excavator waiting at the dig site.
+                    p.ExcavatorPosition.localPosition = DigSiteExcavator;
+                    p.ExcavatorPosition.localEulerAngles = new Vector3(0, -90, 0);
+                    break;
+                case 5:
+                    // Digging: both machines parked at the dig site, the truck beside the excavator's reach.
+                    p.ExcavatorPosition.localPosition = DigSiteExcavator;
+                    p.ExcavatorPosition.localEulerAngles = new Vector3(0, -90, 0);
+                    p.TruckPosition.localPosition = DigSiteTruck;
+                    p.TruckPosition.localEulerAngles = new Vector3(0, 180, 0);
+                    break;
+            }
+            records[level] = p;
+        }
+        return records;
+    }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Groundwork.Engine;
+using static Groundwork.Game.Scenes.SceneKit;
+using L = Groundwork.Game.Scenes.SiteLayout;
+
+namespace Groundwork.Game.Scenes;
+
+/// <summary>
+/// Builds "Enviornment": the road (with its alternative mesh), the ground, the surrounding plane, the site walls, the
+/// ravine with its bridge, and the scenery. Road, ground, plane and walls use the themed materials in use.
+/// </summary>
+public static class SiteEnvironment
+{
+    public sealed class Result
+    {
+        public SceneObject Enviornment = null!;
+        public SceneObject Road = null!;
+        public Mesh RoadMesh = null!;
+        public Mesh Road_Modified = null!;
+        public SceneObject Bridge = null!;
+    }
+
+    public static Result Build(Scene scene, ThemeMaterials themes)
+    {
+        var r = new Result();
+        var env = Root(scene, "Enviornment");
+        env.SetActive(false); // the level set-up switches it on
+        r.Enviornment = env;
+
+        // Road: two stretches either side of the ravine; the modified mesh adds the spur to the works area.
+        r.RoadMesh = RoadMesh(withSpur: false);
+        r.Road_Modified = RoadMesh(withSpur: true);
+        r.RoadMesh.name = "Final_Road";
+        r.Road_Modified.name = "Road_Modified";
+        var road = new SceneObject("Road", env);
+        AddMesh(road, r.RoadMesh, themes.Road);
+        r.Road = road;
+        float nearLength = L.RavineStartZ - L.RoadStartZ, farLength = L.RoadEndZ - L.RavineEndZ;
+        SolidSlab(road, "Road Near Collider", new Vector3(L.RoadWidth, L.RoadThickness, nearLength), new Vector3(0, -L.RoadThickness / 2, L.RoadStartZ + nearLength / 2));
+        SolidSlab(road, "Road Far Collider", new Vector3(L.RoadWidth, L.RoadThickness, farLength), new Vector3(0, -L.RoadThickness / 2, L.RavineEndZ + farLength / 2));
+        SolidSlab(road, "Spur Collider", new Vector3(L.SpurLength, L.RoadThickness, L.SpurWidth), new Vector3(L.RoadWidth / 2 + L.SpurLength / 2, -L.RoadThickness / 2, L.SpurZ));
+        Markings(env);
+
+        // Ground either side of the ravine, slightly below the road top.
+        var groundMesh = GroundMesh();
+        var ground = new SceneObject("Ground", env);
+        AddMesh(ground, groundMesh, themes.Ground);
+        float width = L.SiteHalfWidth * 2;
+        SolidSlab(ground, "Ground Near Collider", new Vector3(width, 1f, nearLength + 60), new Vector3(0, -0.55f, L.RoadStartZ - 60 + (nearLength + 60) / 2));
+        SolidSlab(ground, "Ground Far Collider", new Vector3(width, 1f, farLength + 60), new Vector3(0, -0.55f, L.RavineEndZ + (farLength + 60) / 2));
+
+        // The plane: the wide land beyond the walls.
+        var plane = Part(env, "Plane", Meshes.Plane(900, 1400, 4), themes.Plane, new Vector3(0, -0.3f, 200));
+        _ = plane;
+
+        Walls(env, themes.Wall);
+        r.Bridge = Ravine(env, themes);
+        Scenery(env, themes);
+        return r;
+    }
+
+    static void SolidSlab(SceneObject parent, string name, Vector3 size, Vector3 position)
+    {
+        var o = Anchor(parent, name, position);
+        o.AddComponent<BoxCollider>().size = size;
+    }
+
+    static Mesh RoadMesh(bool withSpur)
+    {
+        float nearLength = L.RavineStartZ - L.RoadStartZ, farLength = L.RoadEndZ - L.RavineEndZ;
+        var slabNear = Meshes.Box(L.RoadWidth, L.RoadThickness, nearLength);
+        var slabFar = Meshes.Box(L.RoadWidth, L.RoadThickness, farLength);
+        var parts = new List<CombineInstance>
+        {
+            CombineInstance.At(slabNear, new Vector3(0, -L.RoadThickness / 2, L.RoadStartZ + nearLength / 2)),
+            CombineInstance.At(slabFar, new Vector3(0, -L.RoadThickness / 2, L.RavineEndZ + farLength / 2)),
+        };
+        if (withSpur)
+        {
+            parts.Add(CombineInstance.At(Meshes.Box(L.SpurLength, L.RoadThickness, L.SpurWidth),
+                new Vector3(L.RoadWidth / 2 + L.SpurLength / 2, -L.RoadThickness / 2, L.SpurZ)));
+            // A turning pad at the end of the spur.
+            parts.Add(CombineInstance.At(Meshes.Box(18, L.RoadThickness, 22),
+                new Vector3(L.RoadWidth / 2 + L.SpurLength + 9, -L.RoadThickness / 2, L.SpurZ)));
+        }
+        var mesh = MeshFactory.Combine(parts.ToArray());
+        ScaleUvs(mesh, 1f / 14f, 1f / 1000f);
+        return mesh;
+    }
+
+    /// <summary>Box UVs run 0..1 per face; stretch them so the road texture tiles by the material's scale.</summary>
+    static void ScaleUvs(Mesh mesh, float u, float v)
+    {
+        var verts = mesh.vertices;
+        var uv = new Vector2[verts.Length];
+        for (int i = 0; i < verts.Length; i++) uv[i] = new Vector2(verts[i].X * u + 0.5f, (verts[i].Z - L.RoadStartZ) * v);
+        mesh.uv = uv;
+    }
+
+    static Mesh GroundMesh()
+    {
+        float width = L.SiteHalfWidth * 2;
+        float nearLength = L.RavineStartZ - L.RoadStartZ + 60, farLength = L.RoadEndZ - L.RavineEndZ + 60;
+        var mesh = MeshFactory.Combine(
+            CombineInstance.At(Meshes.Plane(width, nearLength, 8), new Vector3(0, -0.05f, L.RavineStartZ - nearLength / 2)),
+            CombineInstance.At(Meshes.Plane(width, farLength, 8), new Vector3(0, -0.05f, L.RavineEndZ + farLength / 2)));
+        var verts = mesh.vertices;
+        var uv = new Vector2[verts.Length];
+        for (int i = 0; i < verts.Length; i++) uv[i] = new Vector2(verts[i].X / width + 0.5f, (verts[i].Z - L.RoadStartZ) / 1060f);
+        mesh.uv = uv;
+        return mesh;
+    }
+
+    static readonly Material LineWhite = Lit("Road line", Color.FromHex("#F4F4F0"));
+    static readonly Material LineYellow = Lit("Road edge", Color.FromHex("#F2C230"));
+
+    static void Markings(SceneObject env)
+    {
+        var dash = Meshes.Box(0.25f, 0.02f, 3f);
+        var dashes = new List<CombineInstance>();
+        for (float z = L.RoadStartZ + 4; z < L.RoadEndZ - 2; z += 9)
+        {
+            if (z > L.RavineStartZ - 3 && z < L.RavineEndZ + 3) continue;
+            dashes.Add(CombineInstance.At(dash, new Vector3(0, 0.01f, z)));
+        }
+        Part(env, "Centre Line", MeshFactory.Combine(dashes.ToArray()), LineWhite, Vector3.Zero);
+        float nearLength = L.RavineStartZ - L.RoadStartZ, farLength = L.RoadEndZ - L.RavineEndZ;
+        var edges = MeshFactory.Combine(
+            CombineInstance.At(Meshes.Box(0.3f, 0.02f, nearLength), new Vector3(-L.RoadWidth / 2 + 0.4f, 0.01f, L.RoadStartZ + nearLength / 2)),
+            CombineInstance.At(Meshes.Box(0.3f, 0.02f, nearLength), new Vector3(L.RoadWidth / 2 - 0.4f, 0.01f, L.RoadStartZ + nearLength / 2)),
+            CombineInstance.At(Meshes.Box(0.3f, 0.02f, farLength), new Vector3(-L.RoadWidth / 2 + 0.4f, 0.01f, L.RavineEndZ + farLength / 2)),
+            CombineInstance.At(Meshes.Box(0.3f, 0.02f, farLength), new Vector3(L.RoadWidth / 2 - 0.4f, 0.01f, L.RavineEndZ + farLength / 2)));
+        Part(env, "Edge Lines", edges, LineYellow, Vector3.Zero);
+    }
+
+    static void Walls(SceneObject env, Material wall)
+    {
+        float length = L.RoadEndZ - L.RoadStartZ + 120;
+        float midZ = (L.RoadEndZ + L.RoadStartZ) / 2;
+        var walls = new SceneObject("Walls", env);
+        var mesh = MeshFactory.Combine(
+            CombineInstance.At(Meshes.Box(1f, L.WallHeight, length), new Vector3(-L.SiteHalfWidth, L.WallHeight / 2 - 0.05f, midZ)),
+            CombineInstance.At(Meshes.Box(1f, L.WallHeight, length), new Vector3(L.SiteHalfWidth, L.WallHeight / 2 - 0.05f, midZ)),
+            CombineInstance.At(Meshes.Box(L.SiteHalfWidth * 2, L.WallHeight, 1f), new Vector3(0, L.WallHeight / 2 - 0.05f, L.RoadStartZ - 60)),
+            CombineInstance.At(Meshes.Box(L.SiteHalfWidth * 2, L.WallHeight, 1f), new Vector3(0, L.WallHeight / 2 - 0.05f, L.RoadEndZ + 60)));
+        // Wall texture runs along the length.
+        var verts = mesh.vertices;
+        var uv = new Vector2[verts.Length];
+        for (int i = 0; i < verts.Length; i++) uv[i] = new Vector2((verts[i].Z + verts[i].X) / length, verts[i].Y / L.WallHeight);
+        mesh.uv = uv;
+        AddMesh(walls, mesh, wall);
+        SolidSlab(walls, "Wall Left", new Vector3(1f, L.WallHeight, length), new Vector3(-L.SiteHalfWidth, L.WallHeight / 2, midZ));
+        SolidSlab(walls, "Wall Right", new Vector3(1f, L.WallHeight, length), new Vector3(L.SiteHalfWidth, L.WallHeight / 2, midZ));
+        SolidSlab(walls, "Wall Start", new Vector3(L.SiteHalfWidth * 2, L.WallHeight, 1f), new Vector3(0, L.WallHeight / 2, L.RoadStartZ - 60));
+        SolidSlab(walls, "Wall End", new Vector3(L.SiteHalfWidth * 2, L.WallHeight, 1f), new Vector3(0, L.WallHeight / 2, L.RoadEndZ + 60));
+    }
+
+    static readonly Material Water = Lit("River", Color.FromHex("#3C7FB5"));
+    static readonly Material Rock = Lit("Ravine rock", Color.FromHex("#7D746B"));
+    static readonly Material Steel = Lit("Bridge steel", Color.FromHex("#A7ADB3"));
+    static readonly Material Concrete = Lit("Bridge concrete", Color.FromHex("#B9B4AA"));
+
+    /// <summary>The ravine across the site, its river, and the bridge that carries the road over it.</summary>
+    static SceneObject Ravine(SceneObject env, ThemeMaterials themes)
+    {
+        float gap = L.RavineEndZ - L.RavineStartZ;
+        float mid = (L.RavineStartZ + L.RavineEndZ) / 2;
+        var ravine = new SceneObject("Ravine", env);
+        Part(ravine, "River", Meshes.Box(L.SiteHalfWidth * 2, 0.2f, gap), Water, new Vector3(0, -L.RavineDepth + 1.5f, mid));
+        SolidBox(ravine, "Ravine Floor", new Vector3(L.SiteHalfWidth * 2, 1f, gap), Rock, new Vector3(0, -L.RavineDepth, mid));
+        SolidBox(ravine, "Ravine Bank Near", new Vector3(L.SiteHalfWidth * 2, L.RavineDepth, 1f), Rock, new Vector3(0, -L.RavineDepth / 2, L.RavineStartZ + 0.5f));
+        SolidBox(ravine, "Ravine Bank Far", new Vector3(L.SiteHalfWidth * 2, L.RavineDepth, 1f), Rock, new Vector3(0, -L.RavineDepth / 2, L.RavineEndZ - 0.5f));
+
+        var bridge = new SceneObject("Bridge", env);
+        SolidBox(bridge, "Deck", new Vector3(L.RoadWidth, 0.6f, gap + 2), themes.Road, new Vector3(0, -0.3f, mid));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Part(bridge, side < 0 ? "Railing Left" : "Railing Right", Meshes.Box(0.25f, 1.1f, gap + 2), Steel, new Vector3(side * (L.RoadWidth / 2 - 0.2f), 0.55f, mid));
+            for (int i = 0; i < 3; i++)
+                Part(bridge, $"Pier {side} {i}", Meshes.Box(1.2f, L.RavineDepth, 1.2f), Concrete, new Vector3(side * 4.5f, -L.RavineDepth / 2 - 0.3f, L.RavineStartZ + 10 + i * 10));
+        }
+        return bridge;
+    }
+
+    /// <summary>Cone "pines" (themed like the walls: green pines, snowy pines, sandstone spires) and stones.</summary>
+    static void Scenery(SceneObject env, ThemeMaterials themes)
+    {
+        var trunk = Lit("Trunk", Color.FromHex("#6B4A2E"));
+        var stone = Lit("Stone", Color.FromHex("#8C8A86"));
+        var rng = new Random(7);
+        var crowns = new List<CombineInstance>();
+        var trunks = new List<CombineInstance>();
+        var stones = new List<CombineInstance>();
+        var crown = Meshes.Cone(2.2f, 6f, 10);
+        var trunkMesh = Meshes.Cylinder(0.35f, 1.6f, Axis.Y, 8);
+        var stoneMesh = Meshes.Sphere(1f, 8);
+        for (float z = L.RoadStartZ - 40; z < L.RoadEndZ + 50; z += 14)
+        {
+            if (z > L.RavineStartZ - 4 && z < L.RavineEndZ + 4) continue;
+            foreach (float side in new[] { -1f, 1f })
+            {
+                float x = side * (L.SiteHalfWidth + 8 + (float)rng.NextDouble() * 30);
+                float s = 0.8f + (float)rng.NextDouble() * 0.7f;
+                var p = new Vector3(x, 0, z + (float)rng.NextDouble() * 8);
+                crowns.Add(CombineInstance.At(crown, p + new Vector3(0, 1.4f + 3f * s, 0), Quaternion.Identity, new Vector3(s)));
+                trunks.Add(CombineInstance.At(trunkMesh, p + new Vector3(0, 0.8f, 0), Quaternion.Identity, new Vector3(s, 1, s)));
+                if (rng.NextDouble() < 0.35)
+                {
+                    float inside = side * (L.RoadWidth / 2 + 12 + (float)rng.NextDouble() * (L.SiteHalfWidth - 20));
+                    float k = 0.4f + (float)rng.NextDouble() * 0.6f;
+                    stones.Add(CombineInstance.At(stoneMesh, new Vector3(inside, 0.1f, z), Quaternion.Identity, new Vector3(k * 1.4f, k * 0.7f, k)));
+                }
+            }
+        }
+        var scenery = new SceneObject("Scenery", env);
+        Part(scenery, "Pines", MeshFactory.Combine(crowns.ToArray()), themes.Wall, Vector3.Zero);
+        Part(scenery, "Trunks", MeshFactory.Combine(trunks.ToArray()), trunk, Vector3.Zero);
+        Part(scenery, "Stones", MeshFactory.Combine(stones.ToArray()), stone, Vector3.Zero);
+
+        var sun = new SceneObject("Sun", env);
+        sun.transform.eulerAngles = new Vector3(50, -35, 0);
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = Color.FromHex("#FFF4E0");
+        light.intensity = 1.1f;
+    }
+}

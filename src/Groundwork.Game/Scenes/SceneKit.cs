@@ -1,0 +1,87 @@
+using System.Numerics;
+using Groundwork.Engine;
+
+namespace Groundwork.Game.Scenes;
+
+/// <summary>Small helpers for scene code: visible parts, solid parts, empty anchors.</summary>
+public static class SceneKit
+{
+    /// <summary>An empty object at a local position and Euler rotation.</summary>
+    public static SceneObject Anchor(SceneObject parent, string name, Vector3 position, Vector3 euler = default)
+    {
+        var o = new SceneObject(name, parent);
+        o.transform.localPosition = position;
+        o.transform.localEulerAngles = euler;
+        return o;
+    }
+
+    /// <summary>A root object at a world position and Euler rotation.</summary>
+    public static SceneObject Root(Scene scene, string name, Vector3 position = default, Vector3 euler = default)
+    {
+        var o = new SceneObject(name, scene);
+        o.transform.localPosition = position;
+        o.transform.localEulerAngles = euler;
+        return o;
+    }
+
+    /// <summary>A visible part: mesh and material(s) under a parent.</summary>
+    public static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 euler = default, Vector3? scale = null)
+    {
+        var o = Anchor(parent, name, position, euler);
+        if (scale is { } s) o.transform.localScale = s;
+        AddMesh(o, mesh, material);
+        return o;
+    }
+
+    public static void AddMesh(SceneObject o, Mesh mesh, params Material[] materials)
+    {
+        o.AddComponent<MeshFilter>().sharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().sharedMaterials = materials;
+    }
+
+    /// <summary>A visible box with a matching solid collider.</summary>
+    public static SceneObject SolidBox(SceneObject parent, string name, Vector3 size, Material material, Vector3 position, Vector3 euler = default)
+    {
+        var o = Part(parent, name, Meshes.Box(size), material, position, euler);
+        o.AddComponent<BoxCollider>().size = size;
+        return o;
+    }
+
+    /// <summary>A material of the lit shader with a colour and optional texture.</summary>
+    public static Material Lit(string name, Color color, Texture2D? texture = null, Vector2? tiling = null)
+    {
+        var m = new Material(Shader.Lit) { name = name, color = color };
+        if (texture is not null) m.mainTexture = texture;
+        if (tiling is { } t) m.mainTextureScale = t;
+        return m;
+    }
+
+    public static Color Hex(string hex) => Color.FromHex(hex);
+}
+
+/// <summary>Shared meshes, one per shape and size, so that identical parts share geometry.</summary>
+public static class Meshes
+{
+    static readonly Dictionary<(string, Vector3), Mesh> Cache = new();
+
+    static Mesh Get(string kind, Vector3 key, Func<Mesh> make)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue((kind, key), out var m)) Cache[(kind, key)] = m = make();
+            return m;
+        }
+    }
+
+    public static Mesh Box(Vector3 size) => Get("box", size, () => MeshFactory.Box(size));
+    public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
+    public static Mesh Cylinder(float radius, float height, Axis axis = Axis.Y, int segments = 20) =>
+        Get("cyl" + axis + segments, new Vector3(radius, height, 0), () => MeshFactory.Cylinder(radius, height, segments, axis));
+    public static Mesh Cone(float radius, float height, int segments = 16) =>
+        Get("cone" + segments, new Vector3(radius, height, 0), () => MeshFactory.Cone(radius, height, segments));
+    public static Mesh Sphere(float radius, int segments = 16) =>
+        Get("sphere" + segments, new Vector3(radius, 0, 0), () => MeshFactory.Sphere(radius, segments, Math.Max(6, segments * 2 / 3)));
+    public static Mesh Wedge(Vector3 size) => Get("wedge", size, () => MeshFactory.Wedge(size));
+    public static Mesh Plane(float width, float depth, int subdivisions = 1) =>
+        Get("plane" + subdivisions, new Vector3(width, depth, 0), () => MeshFactory.Plane(width, depth, subdivisions));
+}
