@@ -39,16 +39,17 @@ public class MachineFactoryTests
     public void Wheels_touch_the_ground_and_carry_the_hull_above_it(MachineKind kind)
     {
         using var w = new MachineWorld(kind);
-        var wheels = w.Parts.wheels;
+        var wheels = w.Machine.GetComponent<VehicleController>()!.wheels;
 
         Assert.True(wheels.Count >= 3, "a machine stands on at least three wheels");
-        Assert.Contains(wheels, x => x.driven);
-        Assert.Contains(wheels, x => x.steers);
+        Assert.Equal(w.Parts.wheels.Count, wheels.Count);
+        Assert.Contains(wheels, x => x.drive);
+        Assert.Contains(wheels, x => x.steer);
         foreach (var wheel in wheels)
         {
-            Assert.True(wheel.transform.IsChildOf(w.Machine.transform));
-            var centre = w.Machine.transform.InverseTransformPoint(wheel.transform.position);
-            Assert.InRange(centre.Y - wheel.radius, -0.02f, 0.02f);
+            // The rest centre sits one radius above the ground under the machine's origin.
+            Assert.InRange(wheel.center.Y - wheel.radius, -0.02f, 0.02f);
+            if (wheel.visual is not null) Assert.True(wheel.visual.IsChildOf(w.Machine.transform));
         }
         var hull = w.Machine.GetComponent<BoxCollider>()!;
         Assert.True(hull.center.Y - hull.size.Y / 2 > 0.2f, "the hull clears the ground when the wheels stand on it");

@@ -60,6 +60,7 @@ internal sealed class MachineFrame
 {
     public readonly SceneObject root;
     public readonly MachineParts parts;
+    public readonly VehicleController controller;
     public readonly SceneObject chassis, cab, running, tool, details, cameraTarget, audio, lights;
 
     public MachineFrame(Scene scene, string name, MachineSpec spec, string chassisName, string cabName, string runningName, string toolName)
@@ -88,7 +89,8 @@ internal sealed class MachineFrame
         hull.size = spec.hullSize;
         hull.center = spec.hullCenter;
 
-        var controller = root.AddComponent<VehicleController>();
+        controller = root.AddComponent<VehicleController>();
+        controller.engineSound = engine;
         controller.maxspeed = spec.maxSpeed;
         controller.engineTorque = spec.engineTorque;
 
@@ -116,7 +118,7 @@ internal sealed class MachineFrame
     {
         // No mirroring for the left side: the tyre has hubs on both faces, and every wheel then spins the same way about its own X.
         var wheel = MachineKit.Part(running, name, MachineKit.Wheel(radius, width), centre, MachineKit.Tyre, MachineKit.Hub);
-        parts.AddWheel(new MachineWheel(wheel.transform, radius, steers, driven));
+        AddWheel(new MachineWheel(wheel.transform, radius, steers, driven));
         return wheel;
     }
 
@@ -131,7 +133,15 @@ internal sealed class MachineFrame
     public void HiddenWheel(SceneObject parent, string name, Vector3 centre, float radius, bool steers, bool driven)
     {
         var anchor = MachineKit.Pivot(parent, name, centre);
-        parts.AddWheel(new MachineWheel(anchor.transform, radius, steers, driven, visible: false));
+        AddWheel(new MachineWheel(anchor.transform, radius, steers, driven, visible: false));
+    }
+
+    /// <summary>Lists the wheel for scene code and gives it to the vehicle controller as a ray-cast wheel.</summary>
+    void AddWheel(MachineWheel wheel)
+    {
+        parts.AddWheel(wheel);
+        var centre = root.transform.InverseTransformPoint(wheel.transform.position);
+        controller.AddWheel(centre, wheel.radius, wheel.steers, wheel.driven, wheel.visible ? wheel.transform : null);
     }
 
     /// <summary>Two headlights facing +Z and two tail lights facing -Z, into <see cref="lights"/>.</summary>
