@@ -14,6 +14,10 @@ public static class GameScenes
     /// <summary>Registers every scene the game has.</summary>
     public static void Register(SceneManager scenes)
     {
+        scenes.Register(FirstScreenScene.Definition);
+        scenes.Register(MainMenuScene.Definition);
+        scenes.Register(LevelSelectionScene.Definition);
         scenes.Register(GamePlayScene.Definition);
+        scenes.Register(RoadCleanPlaceholderScene.Definition);
     }
 }
