@@ -85,8 +85,8 @@ public static class GamePlayScene
         _ = cm;
         managerObject.AddComponent<DialogFocus>();
 
-        // Until the set-up picks a theme, the scene shows the forest sky.
-        scene.renderSettings.skybox = themes.ForestSky;
+        // Until the set-up picks a theme, the scene shows a neutral sky of its own.
+        scene.renderSettings.skybox = themes.DefaultSky;
         scene.renderSettings.fog = true;
         yield return 1f;
     }

@@ -21,6 +21,8 @@ public sealed class ThemeMaterials
     public readonly Material SnowPlane, ForestDesertPlane;
     public readonly Material SnowWall, ForestWall, DesertWall;
     public readonly Material SnowSky, ForestSky, DesertSky;
+    /// <summary>The sky before a theme is applied (no theme: a level index without a set-up).</summary>
+    public readonly Material DefaultSky;
 
     public ThemeMaterials()
     {
@@ -43,6 +45,7 @@ public sealed class ThemeMaterials
         SnowSky = Sky("Sky snow", "#AFC3D6", "#E8EEF3", "#F4F7FA");
         ForestSky = Sky("Sky forest", "#4A90D9", "#BFE0F5", "#7FA65A");
         DesertSky = Sky("Sky desert", "#5FA8E0", "#F6DEB0", "#D9B77A");
+        DefaultSky = Sky("Sky default", "#6FA3D6", "#D6E6F2", "#9AA58A");
     }
 
     static Material Sky(string name, string top, string horizon, string ground)
