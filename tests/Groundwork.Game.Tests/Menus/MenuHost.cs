@@ -3,28 +3,90 @@ using Groundwork.Game.Scenes;
 
 namespace Groundwork.Game.Tests.Menus;
 
-/// <summary>A headless game with every scene registered, the game's statics reset and an in-memory store.</summary>
-internal static class MenuHost
+/// <summary>
+/// A headless game with every scene registered, the game's statics reset, an in-memory store and fakes the test can
+/// reach: the link launcher, the network, the application.
+/// </summary>
+internal sealed class MenuHost : IDisposable
 {
-    public static HeadlessHost Create(Action<KeyValueStore>? seed = null)
+    public readonly FakeUrlLauncher Links = new();
+    public readonly FakeNetworkStatus Network = new();
+    public readonly FakeApplication App = new();
+    public readonly FakeScreen Screen = new();
+    public readonly HeadlessHost Host;
+
+    public MenuHost(Action<KeyValueStore>? seed = null)
     {
-        var host = new HeadlessHost(new GameLoop());
-        Logging.Attach(host.Loop.Debug);
+        Host = new HeadlessHost(new GameLoop(new GameLoopOptions { Services = Services }));
+        Logging.Attach(Host.Loop.Debug);
         GlobalScripts.CurrLevelIndex = GlobalScripts.InitialLevelIndex;
         Mode_Selection_Construction.ins = null;
         Level_Selection.ins = null;
-        GameScenes.Register(host.Loop.Scenes);
-        seed?.Invoke(host.Store);
-        return host;
+        GameScenes.Register(Host.Loop.Scenes);
+        seed?.Invoke(Host.Store);
     }
 
-    public static FakeUrlLauncher Links(HeadlessHost host) => (FakeUrlLauncher)LauncherOf(host.Loop.Platform.Urls);
+    PlatformServices Services(DebugLog log)
+    {
+        var mainThread = new MainThreadExecutor();
+        return new PlatformServices(Network, new UrlOpener(Links, log), new FakeDeviceInfo(), new FakeWebClient(mainThread),
+            Screen, App, new ApplicationEvents(), mainThread);
+    }
 
-    public static void SetOffline(HeadlessHost host) =>
-        ((FakeNetworkStatus)host.Loop.Platform.Network).Reachability = NetworkReachability.NotReachable;
+    public bool Online { set => Network.Reachability = value ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable; }
 
-    static IUrlLauncher LauncherOf(UrlOpener opener) =>
-        (IUrlLauncher)typeof(UrlOpener).GetField("_launcher", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(opener)!;
+    /// <summary>Adds a component on an object kept across scene loads (how the ad manager lives), before any boot.</summary>
+    public T Keep<T>(T component) where T : Component
+    {
+        var o = Host.ActiveScene.Create(typeof(T).Name);
+        o.AddComponent(component);
+        o.KeepAcrossSceneLoads();
+        return component;
+    }
 
-    public static bool Active(HeadlessHost host, string path) => host.Find(path) is { activeInHierarchy: true };
+    public bool Active(string path) => Host.Find(path) is { activeInHierarchy: true };
+
+    public string Scene => Host.ActiveScene.name;
+
+    /// <summary>Boots a scene and runs the frame in which its scripts start.</summary>
+    public void Boot(int buildIndex)
+    {
+        Host.Boot(buildIndex);
+        Host.Step();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>An ad manager that counts what it is asked to do; the rewarded video grants its reward at once.</summary>
+internal sealed class CountingAds : MediationHandler
+{
+    public int interstitialLoads, interstitialShows, rewardedLoads, rewardedShows;
+    public bool rewardedReady = true;
+
+    public override bool IsRewardedAdReady() => rewardedReady;
+    public override bool IsMediumBannerReady() => false;
+    public override bool IsSmallBannerReady() => false;
+    public override bool IsInterstitialAdReady() => false;
+    public override void LoadSmallBanner() { }
+    public override void LoadMediumBanner() { }
+    public override void LoadInterstitial() => interstitialLoads++;
+    public override void LoadRewardedVideo() => rewardedLoads++;
+    public override void ShowInterstitial() => interstitialShows++;
+    public override void ShowSmallBanner(AdPosition position) { }
+    public override void ShowMediumBanner(AdPosition position) { }
+    public override void HideSmallBannerEvent() { }
+    public override void HideMediumBannerEvent() { }
+    public override void ShowRewardedVideo(RewardUserDelegate onReward)
+    {
+        rewardedShows++;
+        onReward();
+    }
+}
+
+/// <summary>Counts app-open ads asked for.</summary>
+internal sealed class CountingAppOpenAds : Behaviour, IAppOpenAds
+{
+    public int shown;
+    public void ShowAppOpenAd() => shown++;
 }

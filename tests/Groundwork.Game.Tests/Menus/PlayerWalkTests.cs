@@ -9,7 +9,8 @@ public class PlayerWalkTests
     [Fact]
     public void First_start_through_consent_menus_and_loading_into_level_1_and_home_again()
     {
-        using var host = MenuHost.Create();
+        using var game = new MenuHost();
+        var host = game.Host;
         host.Boot(GameScenes.FirstScreen);
         host.Step();
 
