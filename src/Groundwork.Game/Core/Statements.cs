@@ -42,19 +42,20 @@ public static class ObjectiveTyping
     public const float FirstDelay = 0.5f;
     public const float PerCharacter = 0.08f;
 
-    static readonly WaitInstruction BeforeFirst = Wait.Seconds(FirstDelay);
-    static readonly WaitInstruction BetweenCharacters = Wait.Seconds(PerCharacter);
-
     /// <summary>Empties <paramref name="target"/>, waits 0.5 s, then appends one character every 0.08 s, each
-    /// with the typing sound played as a one-shot on the typist's own sound source (if it has one).</summary>
+    /// with the typing sound played as a one-shot on the typist's own sound source (if it has one). Each character is
+    /// due at a fixed time from the start, so frame rounding does not add up: k characters take 0.5 + 0.08 k s.</summary>
     public static IEnumerator<WaitInstruction> Type(Behaviour typist, Text target, string objective, AudioClip? typingSound)
     {
+        var time = typist.Time;
+        double start = time.timeAsDouble;
         target.text = "";
-        yield return BeforeFirst;
+        yield return Wait.Seconds(FirstDelay);
         var sound = typist.GetComponent<AudioSource>();
         for (int i = 0; i < objective.Length; i++)
         {
-            yield return BetweenCharacters;
+            double due = start + FirstDelay + PerCharacter * (i + 1);
+            yield return Wait.Seconds((float)(due - time.timeAsDouble));
             sound?.PlayOneShot(typingSound);
             target.text = objective[..(i + 1)];
         }
