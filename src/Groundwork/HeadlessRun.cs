@@ -9,6 +9,17 @@ public static class HeadlessRun
 
     public static int Run(GameLoop loop, RunOptions options, string startScene)
     {
+        if (options.Autoplay is { } levels)
+        {
+            IReadOnlyList<int> list;
+            try { list = CommandLine.ParseLevels(levels); }
+            catch (UsageException ex)
+            {
+                Console.Error.WriteLine($"groundwork: {ex.Message}");
+                return GameProgram.ExitUsage;
+            }
+            return Autoplay.AutoplayRun.Run(loop, list, options.ReportPath, Console.Out);
+        }
         var host = new HeadlessHost(loop) { ThrowOnScriptFailure = false };
         int logStart = loop.Debug.Lines.Count;
         host.Boot(startScene);

@@ -84,6 +84,7 @@ public static class GamePlayScene
         });
         _ = cm;
         managerObject.AddComponent<DialogFocus>();
+        LevelContent.Build(scene, new LevelRefs { Machines = machines, FollowCamera = rig.Camera, DrivingCanvas = rig.Canvas });
 
         // Until the set-up picks a theme, the scene shows a neutral sky of its own.
         scene.renderSettings.skybox = themes.DefaultSky;

@@ -42,9 +42,14 @@ public static class LevelStartPoses
             switch (level)
             {
                 case 4:
-                    // The truck drives to the excavator waiting at the dig site.
+                    // The truck drives to the excavator waiting at the dig site, facing its work spot up the site.
                     p.ExcavatorPosition.localPosition = DigSiteExcavator;
-                    p.ExcavatorPosition.localEulerAngles = new Vector3(0, -90, 0);
+                    p.ExcavatorPosition.localEulerAngles = Vector3.Zero;
+                    break;
+                case 20:
+                case 22:
+                    // The ravine levels start a short drive before the gap.
+                    p.BigTruckPosition.localPosition = new Vector3(start.X, start.Y, L.RavineStartZ - 110f);
                     break;
                 case 5:
                     // Digging: both machines parked at the dig site, the truck beside the excavator's reach.

@@ -1,0 +1,57 @@
+using Groundwork.Engine;
+using Groundwork.Platform;
+
+namespace Groundwork.Game.Scenes;
+
+/// <summary>
+/// Builds the per-level content of the gameplay scene (see docs/levels.md): one root "Level N Content" for each level
+/// that has content, and the switch that keeps only the played level's root active.
+/// </summary>
+public static class LevelContent
+{
+    public static void Build(Scene scene, LevelRefs refs)
+    {
+        AddFinalParkingToMachines(refs);
+
+        var roots = new SceneObject?[GlobalScripts.LevelCount];
+        void Add(int level, Action<LevelSite> build)
+        {
+            var site = new LevelSite(scene, level, refs);
+            build(site);
+            roots[level] = site.Root;
+        }
+
+        Add(3, LoaderLevels.Level3);
+        Add(10, LoaderLevels.Level10);
+        Add(4, HandoverLevels.Level4);
+        Add(43, HandoverLevels.Level43);
+        Add(15, StopLevels.Level15);
+        Add(17, StopLevels.Level17);
+        Add(39, StopLevels.Level39);
+        Add(20, BigTruckLevels.Level20);
+        Add(22, BigTruckLevels.Level22);
+        Add(42, BigTruckLevels.Level42);
+
+        var switcher = new SceneObject("Level Content", scene);
+        switcher.AddComponent<LevelContentSwitch>().roots = roots;
+    }
+
+    /// <summary>
+    /// Every machine that can end a level on a "ParkPoint2" bay carries its own <see cref="parkingpoint"/>; the level
+    /// set-up switches the dump truck's off where it must not fire.
+    /// </summary>
+    static void AddFinalParkingToMachines(LevelRefs refs)
+    {
+        foreach (var kind in new[] { MachineKind.WheelLoader, MachineKind.DumpTruck, MachineKind.BigTruck, MachineKind.SmallTruck })
+        {
+            var machine = refs.Machine(kind);
+            if (machine.GetComponent<parkingpoint>() is null)
+                machine.AddComponent<parkingpoint>().Car_Camera = refs.FollowCamera;
+        }
+    }
+
+    internal static Animator Animator(SceneObject machine, string part) =>
+        machine.GetComponent<MachineParts>()!.Part(part).GetComponent<Animator>()!;
+
+    internal static SceneObject Pose(SceneObject trigger) => trigger.GetChild(0);
+}

@@ -1,0 +1,37 @@
+namespace Groundwork.Autoplay;
+
+/// <summary>
+/// What the bot does in one level: the triggers it drives to, in order of preference (paths under the level's
+/// content root; it heads for the first one that is live and armed), and the job buttons it presses when they show.
+/// </summary>
+public sealed record LevelPlan(int Level, string[] Targets, string[] Buttons)
+{
+    public static readonly string[] NoButtons = Array.Empty<string>();
+}
+
+/// <summary>The plans of the levels the bot can play; see docs/levels.md.</summary>
+public static class LevelPlans
+{
+    const string LowerArm = "Job Buttons/Lower Arm";
+
+    static readonly LevelPlan[] Plans =
+    {
+        new(3, new[] { "Gravel Spot", "Loader Bay" }, new[] { LowerArm }),
+        new(4, new[] { "Truck Stop", "Excavator Work Spot" }, LevelPlan.NoButtons),
+        new(10, new[] { "Heap Spot", "Depot Bay" }, new[] { LowerArm }),
+        new(15, new[] { "First Marker", "Finish Stop" }, LevelPlan.NoButtons),
+        new(17, new[] { "Dump Stop", "Finish Stop" }, LevelPlan.NoButtons),
+        new(20, new[] { "Ravine Edge" }, LevelPlan.NoButtons),
+        new(22, new[] { "Ravine Edge" }, LevelPlan.NoButtons),
+        new(39, new[] { "Dump Stop", "Truck Bay" }, LevelPlan.NoButtons),
+        new(42, new[] { "Finish Bay" }, LevelPlan.NoButtons),
+        new(43, new[] { "Loading Ramp Spot", "Yard Bay" }, LevelPlan.NoButtons),
+    };
+
+    /// <summary>The levels the bot has a plan for, ascending.</summary>
+    public static IEnumerable<int> Playable => Plans.Select(p => p.Level).Order();
+
+    /// <summary>The plan of a level; a level without one gets an empty plan (the bot only answers dialogs).</summary>
+    public static LevelPlan For(int level) =>
+        Array.Find(Plans, p => p.Level == level) ?? new LevelPlan(level, Array.Empty<string>(), LevelPlan.NoButtons);
+}
