@@ -99,7 +99,7 @@ public sealed class VehicleChassis : Behaviour
             w.groundCollider = hit ? _hits[i].collider : null;
             w.compression = hit ? Math.Clamp((reach - _hits[i].distance) / MathF.Max(w.suspensionLength, 1e-3f), 0f, 1f) : 0f;
             if (hit) { grounded++; if (w.drive) drivenGrounded++; }
-            if (w.steer) w.steerAngle = MoveTowards(w.steerAngle, steerTarget, SteerRate * dt);
+            if (w.steer) w.steerAngle = MoveTowards(w.steerAngle, steerTarget * w.steerFactor, SteerRate * dt);
         }
         if (grounded == 0) return;
 

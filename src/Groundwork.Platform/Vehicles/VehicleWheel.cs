@@ -16,6 +16,8 @@ public sealed class VehicleWheel
     public Vector3 center;
     public float radius = 0.5f;
     public bool steer;
+    /// <summary>Share of the steering angle this wheel takes; negative steers against the front (rear-steering axles).</summary>
+    public float steerFactor = 1f;
     public bool drive;
     /// <summary>Suspension travel in metres; at rest the spring sits halfway.</summary>
     public float suspensionLength = 0.3f;

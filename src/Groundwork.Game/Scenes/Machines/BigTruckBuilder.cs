@@ -57,8 +57,11 @@ internal static class BigTruckBuilder
         m.Axle("Wheel_Front", 1.05f, 0.52f, 7.0f, 0.52f, 0.4f, steers: true, driven: false);
         m.Axle("Wheel_Drive1", 1.05f, 0.52f, 4.3f, 0.52f, 0.4f, steers: false, driven: true);
         m.Axle("Wheel_Drive2", 1.05f, 0.52f, 3.1f, 0.52f, 0.4f, steers: false, driven: true);
-        m.Axle("Wheel_Trailer1", 1.0f, 0.45f, -5.4f, 0.45f, 0.4f, steers: false, driven: false);
-        m.Axle("Wheel_Trailer2", 1.0f, 0.45f, -6.4f, 0.45f, 0.4f, steers: false, driven: false);
+        // The low-loader's axles steer against the front, as heavy trailers do, or the long body would barely turn.
+        m.Axle("Wheel_Trailer1", 1.0f, 0.45f, -5.4f, 0.45f, 0.4f, steers: true, driven: false);
+        m.Axle("Wheel_Trailer2", 1.0f, 0.45f, -6.4f, 0.45f, 0.4f, steers: true, driven: false);
+        foreach (var wheel in m.controller.wheels)
+            if (wheel.visual is { } v && v.gameObject.name.StartsWith("Wheel_Trailer", StringComparison.Ordinal)) wheel.steerFactor = -0.6f;
 
         var bed = m.Named(m.tool);
         bed.transform.localPosition = new Vector3(0, BedTop, BedCentreZ);

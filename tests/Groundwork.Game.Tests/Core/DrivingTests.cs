@@ -1,0 +1,73 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.Scenes;
+using Groundwork.Platform;
+
+namespace Groundwork.Game.Tests;
+
+/// <summary>Driving a level's machine the way the keyboard does: the window maps the arrow keys onto these axes.</summary>
+public class DrivingTests
+{
+    static HeadlessHost BootLevel(int level)
+    {
+        GlobalScripts.CurrLevelIndex = level;
+        var loop = new GameLoop();
+        Logging.Attach(loop.Debug);
+        GameScenes.Register(loop.Scenes);
+        var host = new HeadlessHost(loop);
+        host.Boot(SceneNames.GamePlay);
+        host.Click("GameDialogs/Objective Panel/Card/Start");
+        return host;
+    }
+
+    [Fact]
+    public void Holding_up_in_level_12_drives_the_truck_forward_along_the_road_never_above_its_top_speed()
+    {
+        using var host = BootLevel(12);
+        var truck = ConstructionManager.instance!.truck;
+        var vehicle = truck.GetComponent<VehicleController>()!;
+        host.RunSeconds(1); // settle on the springs
+        var start = truck.transform.position;
+
+        host.SetAxis("Vertical", 1f);
+        float fastest = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            host.Step();
+            fastest = MathF.Max(fastest, vehicle.speed);
+        }
+        var moved = truck.transform.position - start;
+        Assert.True(moved.Z > 5f, $"moved {moved}");
+        Assert.True(MathF.Abs(moved.X) < 1.5f, $"drifted sideways {moved}");
+
+        for (int i = 0; i < 1200; i++)
+        {
+            host.Step();
+            fastest = MathF.Max(fastest, vehicle.speed);
+        }
+        Assert.InRange(fastest, 30f, 50.5f);
+    }
+
+    [Theory]
+    [InlineData(0)]   // wheel loader
+    [InlineData(1)]   // small truck
+    [InlineData(2)]   // big truck
+    [InlineData(7)]   // excavator
+    [InlineData(14)]  // road roller
+    [InlineData(16)]  // water tank
+    public void Every_machine_drives_forward_and_turns_with_the_keys(int level)
+    {
+        using var host = BootLevel(level);
+        var machine = ConstructionManager.instance!.currentplayer!;
+        host.RunSeconds(1);
+        var start = machine.transform.position;
+        float startYaw = machine.transform.eulerAngles.Y;
+        host.SetAxis("Vertical", 1f);
+        host.RunSeconds(3);
+        Assert.True(machine.transform.position.Z - start.Z > 2f, $"{machine.name} moved {machine.transform.position - start}");
+        host.SetAxis("Horizontal", 1f);
+        host.RunSeconds(2);
+        float turned = EulerMath.Wrap180(machine.transform.eulerAngles.Y - startYaw);
+        Assert.True(turned > 5f, $"{machine.name} turned {turned} degrees");
+    }
+}
