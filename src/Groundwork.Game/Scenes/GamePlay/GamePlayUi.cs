@@ -159,7 +159,7 @@ public static class GamePlayUi
         {
             int value = i + 1;
             var star = UiKit.Button(row, "Star " + value, "", () => rating.Rate(value), new Vector2(UiKit.RowX(i, 5, 88f, 12f), 0f), new Vector2(88f, 88f), ButtonStyle.Secondary);
-            rating.stars[i] = UiKit.FillLabel(star.gameObject, "Glyph", "★", 64, UiPalette.AsphaltLight);
+            rating.stars[i] = UiKit.FillLabel(star.gameObject, "Glyph", "★", 64, RatingStars.Unlit);
         }
         rating.Rate(0);
         var o = panel.Root;
@@ -195,8 +195,8 @@ public static class GamePlayUi
     {
         var o = UiKit.Image(hud, "Speedometer", UiPalette.Asphalt.WithAlpha(0.85f), new Vector2(0f, -20f), new Vector2(210f, 92f), UiAnchor.Top).gameObject;
         UiKit.Image(o, "Accent", UiPalette.SafetyYellow, Vector2.Zero, new Vector2(210f, 6f), UiAnchor.Bottom);
-        var value = UiKit.Label(o, "Value", "0", 52, new Vector2(-30f, 2f), new Vector2(120f, 80f), TextAnchor.MiddleRight, bold: true);
-        UiKit.Label(o, "Unit", "km/h", UiKit.SmallSize, new Vector2(55f, -8f), new Vector2(80f, 40f), TextAnchor.MiddleLeft, UiPalette.SafetyYellow);
+        var value = UiKit.Label(o, "Value", "0", 52, new Vector2(-40f, 2f), new Vector2(120f, 80f), TextAnchor.MiddleRight, bold: true);
+        UiKit.Label(o, "Unit", "km/h", UiKit.SmallSize, new Vector2(70f, -10f), new Vector2(76f, 40f), TextAnchor.MiddleLeft, UiPalette.SafetyYellow);
         o.AddComponent<SpeedReadout>().text = value;
         return o;
     }

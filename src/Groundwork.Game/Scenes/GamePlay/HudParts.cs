@@ -87,6 +87,8 @@ public sealed class FireworksShow : Behaviour
 /// <summary>Five star buttons: a click lights the stars up to the one clicked.</summary>
 public sealed class RatingStars : Behaviour
 {
+    public static readonly Color Unlit = Color.FromHex("#8A919C");
+
     public Text[] stars = Array.Empty<Text>();
     public int rating;
 
@@ -94,6 +96,6 @@ public sealed class RatingStars : Behaviour
     {
         rating = Math.Clamp(value, 0, stars.Length);
         for (int i = 0; i < stars.Length; i++)
-            stars[i].color = i < rating ? UiPalette.SafetyYellow : UiPalette.AsphaltLight;
+            stars[i].color = i < rating ? UiPalette.SafetyYellow : Unlit;
     }
 }

@@ -195,7 +195,7 @@ public static class UiKit
     /// <summary>Plays the UI click on the nearest audio source up the hierarchy (the canvas's).</summary>
     public static void PlayClick(SceneObject from) => from.GetComponentInParent<AudioSource>()?.PlayOneShot(SoundRecipes.UiClick);
 
-    /// <summary>A horizontal bar: a dark track, a yellow fill and the percentage written over it.</summary>
+    /// <summary>A horizontal bar: a dark track, a yellow fill and the percentage written under it.</summary>
     public static ProgressBar ProgressBar(SceneObject parent, string name, Vector2 position, Vector2 size, Vector2? anchor = null)
     {
         var track = Image(parent, name, UiPalette.AsphaltDark, position, size, anchor);
@@ -203,7 +203,10 @@ public static class UiKit
         fillImage.type = ImageType.Filled;
         fillImage.fillMethod = FillMethod.Horizontal;
         fillImage.fillOrigin = 0;
-        var percent = FillLabel(track.gameObject, "Percent", "", (int)Math.Clamp(size.Y * 0.6f, SmallSize, BodySize), UiPalette.TextLight, bold: true);
+        // The percentage sits under the bar, where it reads on the backdrop whatever the fill.
+        var percent = Label(track.gameObject, "Percent", "", SmallSize, new Vector2(0f, -10f), new Vector2(size.X, 40f),
+            color: UiPalette.TextLight, anchor: UiAnchor.Bottom, bold: true);
+        percent.rectTransform!.pivot = new Vector2(0.5f, 1f);
         var bar = track.gameObject.AddComponent<ProgressBar>();
         bar.fill = fillImage;
         bar.label = percent;

@@ -17,7 +17,7 @@ public static class UiShapes
     static Sprite BuildCircle()
     {
         const int size = 64;
-        var texture = new Texture2D(size, size) { name = "UiCircle", wrapMode = TextureWrapMode.Clamp };
+        var texture = new Texture2D(size, size) { name = "UiCircle" };
         float r = size * 0.5f;
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
@@ -33,7 +33,7 @@ public static class UiShapes
     static Sprite BuildHazard()
     {
         const int width = 256, height = 16, band = 12;
-        var texture = new Texture2D(width, height) { name = "UiHazard", wrapMode = TextureWrapMode.Clamp };
+        var texture = new Texture2D(width, height) { name = "UiHazard" };
         Color32 yellow = UiPalette.SafetyYellow, dark = UiPalette.AsphaltDark;
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
