@@ -44,7 +44,7 @@ public sealed class GamePlayRig : IDisposable
     public const string RateUs = "GameDialogs/Rate Us Panel";
     public const string PauseButton = "HUD/Pause";
 
-    public GamePlayRig(int level, int? tank1 = null, bool ads = false, bool online = true, bool closeObjective = true)
+    public GamePlayRig(int level, int? tank1 = null, bool ads = false, bool online = true, bool closeObjective = true, Action<Scene>? extra = null)
     {
         GlobalScripts.CurrLevelIndex = level;
         GameDialogs.instance = null;
@@ -56,6 +56,7 @@ public sealed class GamePlayRig : IDisposable
         {
             if (ads) new SceneObject("Ads", s).AddComponent<CountingAds>().calls = AdCalls;
             Ui = GamePlayUi.Build(s);
+            extra?.Invoke(s);
         }));
         ((FakeNetworkStatus)loop.Platform.Network).Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         if (tank1 is { } t) loop.Prefs.SetInt(Keys.Tank1, t);
@@ -93,5 +94,9 @@ public sealed class GamePlayRig : IDisposable
         return names;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Groundwork.Platform.VehicleSceneManager.Instance = null;
+    }
 }

@@ -182,11 +182,24 @@ public class GamePlayUiTests
         Assert.False(rig.IsShown("GameDialogs/FireWorks"));
     }
 
-    [Fact]
-    public void The_speed_readout_shows_zero_without_a_machine()
+    [Theory]
+    [InlineData(null, "0")]
+    [InlineData(36f, "36")]
+    [InlineData(-12.4f, "12")] // reversing reads as a plain speed
+    public void The_speed_readout_shows_the_driven_machine_in_whole_kmh(float? kmh, string shown)
     {
-        using var rig = new GamePlayRig(0);
-        Assert.Equal("0", rig.Host.Get("HUD/Speedometer/Value").GetComponent<Text>()!.text);
+        Groundwork.Platform.VehicleController? machine = null;
+        using var rig = new GamePlayRig(0, extra: s =>
+        {
+            if (kmh is null) return;
+            var o = new SceneObject("Machine", s);
+            o.AddComponent<Rigidbody>().useGravity = false;
+            machine = o.AddComponent<Groundwork.Platform.VehicleController>();
+        });
+        if (machine is not null) machine.speed = kmh!.Value;
+        rig.Host.Step();
+
+        Assert.Equal(shown, rig.Host.Get("HUD/Speedometer/Value").GetComponent<Text>()!.text);
     }
 
     [Fact]
