@@ -73,7 +73,7 @@ public static class LevelSelectionScene
     {
         var panel = UiKit.Stretched(canvas, "ModePanel");
         Header(panel, "SELECT MODE");
-        back = UiKit.Button(panel, "Back", "BACK", levels.OnBtnBack, new Vector2(24, -14), new Vector2(180, 64), ButtonStyle.Secondary, icon: "◀", clickSound: false, anchor: UiAnchor.TopLeft);
+        back = UiKit.Button(panel, "Back", "BACK", levels.OnBtnBack, new Vector2(24, -14), new Vector2(180, 64), ButtonStyle.Secondary, icon: "←", clickSound: false, anchor: UiAnchor.TopLeft);
 
         var cards = UiKit.Element(panel, "Cards", new Vector2(0, -30), new Vector2(1100, 420));
         mode1 = ModeCard(cards, "Mode1", "CONSTRUCTION", "52 levels of digging, hauling,\nlifting and building", new Vector2(-270, 0), modes.First_Mode_Button);
@@ -117,8 +117,8 @@ public static class LevelSelectionScene
     {
         var panel = UiKit.Stretched(canvas, "LevelPanel");
         var header = Header(panel, "SELECT LEVEL");
-        back = UiKit.Button(header, "Back", "BACK", levels.OnBtnBack, new Vector2(24, -14), new Vector2(180, 64), ButtonStyle.Secondary, icon: "◀", clickSound: false, anchor: UiAnchor.TopLeft);
-        UiKit.Button(header, "RoadClean", "ROAD CLEANING", levels.CleanRoad_Mode, new Vector2(-24, -14), new Vector2(300, 64), ButtonStyle.Accent, icon: "❄", clickSound: false, anchor: UiAnchor.TopRight);
+        back = UiKit.Button(header, "Back", "BACK", levels.OnBtnBack, new Vector2(24, -14), new Vector2(180, 64), ButtonStyle.Secondary, icon: "←", clickSound: false, anchor: UiAnchor.TopLeft);
+        UiKit.Button(header, "RoadClean", "ROAD CLEANING", levels.CleanRoad_Mode, new Vector2(-24, -14), new Vector2(300, 64), ButtonStyle.Accent, clickSound: false, anchor: UiAnchor.TopRight);
         levels.button_back = back.gameObject;
 
         // The scroll view: a masked strip across the screen; its content is one row of buttons.
@@ -137,7 +137,7 @@ public static class LevelSelectionScene
         var buttons = new SceneObject[count];
         for (int i = 0; i < count; i++) buttons[i] = LevelButton(content, i, levels);
 
-        var video = UiKit.Button(content, VideoButtonName, "UNLOCK", () => { }, Vector2.Zero, new Vector2(150, 56), ButtonStyle.Accent, icon: "▶");
+        var video = UiKit.Button(content, VideoButtonName, "UNLOCK", () => { }, Vector2.Zero, new Vector2(150, 56), ButtonStyle.Accent);
         var note = UiKit.Label(panel, "NoVideo", "No video available right now — try again in a moment.", UiKit.SmallSize, new Vector2(0, 60), new Vector2(1000, 40), anchor: UiAnchor.Bottom, color: UiPalette.SafetyYellow, bold: true).gameObject;
         note.SetActive(false);
         var watch = new WatchVideoButton { noVideoNote = note };
@@ -145,6 +145,7 @@ public static class LevelSelectionScene
         video.onClick.AddListener(watch.Pressed);
         video.gameObject.SetActive(false);
 
+        UiKit.Image(panel, "Hint Band", UiPalette.AsphaltDark.WithAlpha(0.75f), new Vector2(0, 106), new Vector2(1200, 48), UiAnchor.Bottom);
         UiKit.Label(panel, "Hint", "Finish a level to open the next one, or watch a video to open it now.", UiKit.SmallSize, new Vector2(0, 110), new Vector2(1100, 36), anchor: UiAnchor.Bottom, color: UiPalette.Reflective);
 
         levels.back = view;
@@ -175,8 +176,8 @@ public static class LevelSelectionScene
         mark.SetActive(false);
         var lockCover = UiKit.FullScreenImage(o, "Lock", UiPalette.AsphaltDark.WithAlpha(0.55f), blocksClicks: false).gameObject;
         MenuKit.Padlock(lockCover, "Padlock", new Vector2(0, -50), 56, UiPalette.Reflective);
-        UiKit.Label(o, "Number", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 84, new Vector2(0, 30), new Vector2(ButtonWidth, 100), color: UiPalette.TextDark, bold: true);
-        UiKit.Label(o, "Caption", "LEVEL", UiKit.SmallSize - 2, new Vector2(0, -22), new Vector2(ButtonWidth, 30), anchor: UiAnchor.Top, color: UiPalette.TextDark, bold: true);
+        UiKit.Label(o, "Number", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 84, new Vector2(0, 5), new Vector2(ButtonWidth, 100), color: UiPalette.TextDark, bold: true);
+        UiKit.Label(o, "Caption", "LEVEL", UiKit.SmallSize - 2, new Vector2(0, -10), new Vector2(ButtonWidth, 30), anchor: UiAnchor.Top, color: UiPalette.TextDark, bold: true);
         var edge = UiKit.Strip(o, "Edge", 6f, top: false).AddComponent<Image>();
         edge.color = UiPalette.AsphaltDark.WithAlpha(0.35f);
         edge.raycastTarget = false;

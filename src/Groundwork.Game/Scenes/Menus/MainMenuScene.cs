@@ -37,13 +37,13 @@ public static class MainMenuScene
         var main = UiKit.Stretched(canvasRoot, "MainMenu");
         var band = UiKit.Image(main, "Band", UiPalette.Asphalt.WithAlpha(0.82f), Vector2.Zero, new Vector2(470, 720), new Vector2(0f, 0.5f));
         UiKit.Image(band.gameObject, "Stripe", Color.White, Vector2.Zero, new Vector2(14, 720), new Vector2(1f, 0.5f), UiShapes.HazardStripes);
-        UiKit.Label(main, "Title", "GROUNDWORK", 72, new Vector2(40, -40), new Vector2(420, 90), TextAnchor.MiddleLeft, UiPalette.SafetyYellow, UiAnchor.TopLeft, bold: true);
+        UiKit.Label(main, "Title", "GROUNDWORK", 62, new Vector2(40, -40), new Vector2(420, 90), TextAnchor.MiddleLeft, UiPalette.SafetyYellow, UiAnchor.TopLeft, bold: true);
         UiKit.Label(main, "Subtitle", "Construction Machines", UiKit.SmallSize + 2, new Vector2(44, -128), new Vector2(420, 36), TextAnchor.MiddleLeft, UiPalette.Reflective, UiAnchor.TopLeft);
         var size = new Vector2(360, 84);
-        var play = UiKit.Button(main, "Play", "PLAY", menu.Play, new Vector2(50, -200), new Vector2(360, 110), icon: "▶", clickSound: false, anchor: UiAnchor.TopLeft);
+        var play = UiKit.Button(main, "Play", "PLAY", menu.Play, new Vector2(50, -200), new Vector2(360, 110), icon: "→", clickSound: false, anchor: UiAnchor.TopLeft);
         var rateButton = UiKit.Button(main, "RateUs", "RATE US", () => { }, new Vector2(50, -335), size, ButtonStyle.Secondary, icon: "★", anchor: UiAnchor.TopLeft);
         UiKit.Button(main, "MoreGames", "MORE GAMES", () => { menu.moreapps(); store.moregames(); }, new Vector2(50, -435), size, ButtonStyle.Secondary, icon: "+", clickSound: false, anchor: UiAnchor.TopLeft);
-        var exit = UiKit.Button(main, "Exit", "EXIT", menu.Exit, new Vector2(50, -535), size, ButtonStyle.Accent, icon: "✕", clickSound: false, anchor: UiAnchor.TopLeft);
+        var exit = UiKit.Button(main, "Exit", "EXIT", menu.Exit, new Vector2(50, -535), size, ButtonStyle.Accent, icon: "×", clickSound: false, anchor: UiAnchor.TopLeft);
         UiKit.Label(main, "Version", "v1.0  ·  52 levels", UiKit.SmallSize - 4, new Vector2(50, 22), new Vector2(360, 30), TextAnchor.MiddleLeft, UiPalette.Reflective, UiAnchor.BottomLeft);
         main.AddComponent(new FocusOnEnable { button = play });
 
@@ -98,13 +98,13 @@ public static class MainMenuScene
         {
             int val = i;
             var star = UiKit.Button(row, "Star" + (i + 1), "", () => rateUs.rateuspanel(val), new Vector2(UiKit.RowX(i, 5, 110, 16), 0), new Vector2(110, 110), ButtonStyle.Secondary);
-            UiKit.FillLabel(star.gameObject, "Empty", "☆", 80, UiPalette.Reflective, bold: true);
+            UiKit.FillLabel(star.gameObject, "Empty", "★", 80, UiPalette.AsphaltDark, bold: true);
             filled[i] = UiKit.FillLabel(star.gameObject, "Filled", "★", 80, UiPalette.SafetyYellow, bold: true).gameObject;
         }
         var rateNow = UiKit.Button(card, "RateButton", "RATE NOW", () => { store.Rateus(); panel.Root.SetActive(false); }, new Vector2(0, -130), new Vector2(360, 84));
         var thanks = UiKit.Button(card, "ThankYouButton", "THANK YOU!", () => panel.Root.SetActive(false), new Vector2(0, -130), new Vector2(360, 84), ButtonStyle.Secondary);
         thanks.gameObject.SetActive(false);
-        close = UiKit.Button(card, "Close", "✕", () => panel.Root.SetActive(false), new Vector2(-10, -8), new Vector2(60, 60), ButtonStyle.Secondary, anchor: UiAnchor.TopRight);
+        close = UiKit.Button(card, "Close", "×", () => panel.Root.SetActive(false), new Vector2(-10, -8), new Vector2(60, 60), ButtonStyle.Secondary, anchor: UiAnchor.TopRight);
         rateUs.rateusimages = filled;
         rateUs.thankyoubutton = thanks.gameObject;
         rateUs.rateusbutton = rateNow.gameObject;

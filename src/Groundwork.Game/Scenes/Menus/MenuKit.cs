@@ -27,13 +27,13 @@ public static class MenuKit
         Part(site, "Land", Meshes.Plane(400, 400, 2), grass, new Vector3(0, -0.05f, 0));
         Part(site, "Pad", Meshes.Box(34, 0.1f, 34), ground, Vector3.Zero);
         Part(site, "Gravel", Meshes.Box(12, 0.12f, 12), gravel, new Vector3(0, 0.02f, 0));
-        Part(site, "Heap 1", Meshes.Cone(4.5f, 3f, 18), dirt, new Vector3(-9, 0, 7));
-        Part(site, "Heap 2", Meshes.Cone(3f, 2f, 16), dirt, new Vector3(-12, 0, 2));
-        Part(site, "Heap 3", Meshes.Cone(3.5f, 2.4f, 16), gravel, new Vector3(10, 0, -9));
+        Part(site, "Heap 1", Meshes.Cone(4.5f, 3f, 18), dirt, new Vector3(-9, 1f, 7));
+        Part(site, "Heap 2", Meshes.Cone(3f, 2f, 16), dirt, new Vector3(-12, 0.6f, 2));
+        Part(site, "Heap 3", Meshes.Cone(3.5f, 2.4f, 16), gravel, new Vector3(10, 0.8f, -9));
         for (int i = 0; i < 6; i++)
         {
-            var c = Part(site, $"Cone {i + 1}", Meshes.Cone(0.3f, 0.8f, 12), cone, new Vector3(-6 + i * 2.4f, 0, -7));
-            Part(c, "Band", Meshes.Cylinder(0.2f, 0.12f, Axis.Y, 12), white, new Vector3(0, 0.45f, 0));
+            var c = Part(site, $"Cone {i + 1}", Meshes.Cone(0.3f, 0.8f, 12), cone, new Vector3(-6 + i * 2.4f, 0.4f, -7));
+            Part(c, "Band", Meshes.Cylinder(0.19f, 0.1f, Axis.Y, 12), white, new Vector3(0, 0.02f, 0));
         }
         for (int i = 0; i < 3; i++)
         {
