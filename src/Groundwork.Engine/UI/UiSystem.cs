@@ -254,7 +254,11 @@ public sealed class UiSystem
         HandlePointer(input, pos, over, overScroll);
 
         if (input.mouseScrollDelta != Vector2.Zero && overScroll is not null && !_dragging)
-            Guard(overScroll, "Scroll", () => overScroll.Scroll(input.mouseScrollDelta));
+        {
+            // Guarded inline: a lambda capturing these locals would allocate on every call of Process.
+            try { overScroll.Scroll(input.mouseScrollDelta); }
+            catch (Exception ex) { _loop.ReportFailure(overScroll, "Scroll", ex); }
+        }
 
         HandleFocus(input);
 
@@ -274,7 +278,11 @@ public sealed class UiSystem
             {
                 _pressed.isPointerDown = true;
                 var pressed = _pressed;
-                if (pressed.interactable) Guard(pressed, "OnPointerDown", () => pressed.OnPointerDown(pos));
+                if (pressed.interactable)
+                {
+                    try { pressed.OnPointerDown(pos); }
+                    catch (Exception ex) { _loop.ReportFailure(pressed, "OnPointerDown", ex); }
+                }
             }
             return;
         }
@@ -328,12 +336,6 @@ public sealed class UiSystem
         _pressed = null;
         _dragScroll = null;
         _dragging = false;
-    }
-
-    void Guard(Behaviour owner, string method, Action call)
-    {
-        try { call(); }
-        catch (Exception ex) { _loop.ReportFailure(owner, method, ex); }
     }
 
     // ---- keyboard and gamepad focus ----
