@@ -108,8 +108,9 @@ internal sealed unsafe class CanvasRenderer : IDisposable
             Raylib.DrawRectangleRec(dest, tint);
             return;
         }
-        // Texture rows run bottom-up; a negative source height draws them the right way up.
-        var src = new Rectangle(source.x + source.width * u0, source.y + source.height * v1, source.width * (u1 - u0), -source.height * (v1 - v0));
+        // Texture rows run bottom-up; a negative source height draws them the right way up (raylib flips within
+        // the same rows, so the rect still starts at the lower edge of the part shown).
+        var src = new Rectangle(source.x + source.width * u0, source.y + source.height * v0, source.width * (u1 - u0), -source.height * (v1 - v0));
         Raylib.DrawTexturePro(texture, src, dest, Vector2.Zero, 0f, tint);
     }
 

@@ -95,6 +95,14 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Waits (up to <paramref name="maxSeconds"/> of frame time) until a player could click the button, then clicks it.</summary>
+    public void ClickWhenReady(string buttonPath, double maxSeconds = 10)
+    {
+        if (!RunUntil(() => CanClick(buttonPath), maxSeconds))
+            throw new InvalidOperationException($"'{buttonPath}' did not become clickable within {maxSeconds} s");
+        Click(buttonPath);
+    }
+
     /// <summary>Whether a player could click the button at this path now.</summary>
     public bool CanClick(string buttonPath)
     {

@@ -25,7 +25,9 @@ public class Statements : Behaviour
     {
         n = GlobalScripts.CurrLevelIndex;
         Time.timeScale = 1f;
-        StartRoutine(ObjectiveTyping.Type(this, missionbottom, bottomstatements[n], typingsound));
+        // A level index without an objective (52 or more) types nothing rather than failing the level's start.
+        string objective = n >= 0 && n < bottomstatements.Length ? bottomstatements[n] : "";
+        StartRoutine(ObjectiveTyping.Type(this, missionbottom, objective, typingsound));
         Invoke("startbutton", StartButtonDelay);
     }
 

@@ -85,7 +85,7 @@ public class GameDialogsTests
             rig.Host.Click(Failed + "/Card/Restart");
             rig.Host.Step();
             Assert.Equal(SceneNames.GamePlay, rig.SceneName);
-            rig.Host.Click(Objective + "/Card/Start");
+            rig.Host.ClickWhenReady(Objective + "/Card/Start");
         }
 
         Assert.Equal(new[] { 1, 2, 3, 4, 0, 1 }, stored);
@@ -195,7 +195,7 @@ public class GameDialogsTests
         rig.Dialogs.Dia_Success();
         rig.Host.Click(Failed + "/Card/Restart");
         rig.Host.Step();
-        rig.Host.Click(Objective + "/Card/Start");
+        rig.Host.ClickWhenReady(Objective + "/Card/Start");
         rig.Host.Click(PauseButton);
         rig.Host.Click(Paused + "/Card/Home");
         rig.Host.RunSeconds(3);

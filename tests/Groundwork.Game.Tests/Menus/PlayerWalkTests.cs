@@ -38,7 +38,7 @@ public class PlayerWalkTests
         Assert.Equal(0, GlobalScripts.CurrLevelIndex);
         Assert.Equal(0, ConstructionManager.instance!.Currlevel);
 
-        host.Click("GameDialogs/Objective Panel/Card/Start");
+        host.ClickWhenReady("GameDialogs/Objective Panel/Card/Start");
         host.PressKey(Key.Escape); // Esc opens the pause dialog
         Assert.Equal(0f, host.Time.timeScale);
         host.Click("GameDialogs/Paused Panel/Card/Home");

@@ -48,6 +48,7 @@ public sealed class GamePlayRig : IDisposable
     {
         GlobalScripts.CurrLevelIndex = level;
         GameDialogs.instance = null;
+        Groundwork.Platform.VehicleSceneManager.Instance = null;
         var loop = new GameLoop(new GameLoopOptions { Services = WithRecordedLinks });
         Logging.Attach(loop.Debug);
         loop.Scenes.Register(SceneDefinition.Simple(SceneNames.MainMenu, 1, s => _ = new SceneObject("Menu", s)));
@@ -62,7 +63,7 @@ public sealed class GamePlayRig : IDisposable
         if (tank1 is { } t) loop.Prefs.SetInt(Keys.Tank1, t);
         Host = new HeadlessHost(loop);
         Host.Boot(SceneNames.GamePlay);
-        if (closeObjective) Host.Click(Objective + "/Card/Start");
+        if (closeObjective) Host.ClickWhenReady(Objective + "/Card/Start");
         Sounds();
     }
 

@@ -14,7 +14,11 @@ public class GamePlayUiTests
         Assert.True(rig.IsShown(Objective));
         foreach (var hidden in new[] { Success, Failed, Paused, Loading, RateUs, "GameDialogs/Black Screen", "GameDialogs/Complete Text", "GameDialogs/FireWorks", "HUD/Girl" })
             Assert.False(rig.IsShown(hidden), hidden);
-        Assert.Equal(GamePlayUi.ObjectivePlaceholder, rig.Host.Get(Objective + "/Card/Objective Text").GetComponent<Text>()!.text);
+        var objective = rig.Host.Get(Objective + "/Card/Objective Text").GetComponent<Text>()!;
+        Assert.False(rig.Host.CanClick(Objective + "/Card/Start")); // usable after 1.5 s
+        rig.Host.RunSeconds(0.5 + 0.08 * ObjectiveTexts.Texts[0].Length + 0.1);
+        Assert.Equal(ObjectiveTexts.Texts[0], objective.text);
+        Assert.True(rig.Host.CanClick(Objective + "/Card/Start"));
         Assert.Same(rig.Host.Get("HUD/Girl"), rig.Ui.Girl);
         Assert.Equal(new[] { rig.Host.Get("HUD/Speedometer") }, rig.Ui.DrivingObjects);
         Assert.Equal("", rig.Dialogs.rateUrl);
@@ -24,6 +28,7 @@ public class GamePlayUiTests
     public void The_start_button_closes_the_objective_with_a_click_sound()
     {
         using var rig = new GamePlayRig(0, closeObjective: false);
+        rig.Host.RunSeconds(0.5 + 0.08 * ObjectiveTexts.Texts[0].Length + 0.1); // let the typing end
         rig.Sounds();
 
         rig.Host.Click(Objective + "/Card/Start");
@@ -59,7 +64,7 @@ public class GamePlayUiTests
     {
         using var rig = new GamePlayRig(0, closeObjective: false);
         Assert.False(rig.Host.CanClick(PauseButton));
-        rig.Host.Click(Objective + "/Card/Start");
+        rig.Host.ClickWhenReady(Objective + "/Card/Start");
         Assert.True(rig.Host.CanClick(PauseButton));
 
         rig.Dialogs.Dia_Failed();
@@ -90,7 +95,7 @@ public class GamePlayUiTests
         Press(rig, gamepad: false);
         Assert.False(rig.IsShown(Paused));
 
-        rig.Host.Click(Objective + "/Card/Start");
+        rig.Host.ClickWhenReady(Objective + "/Card/Start");
         rig.Dialogs.Dia_Success();
         rig.Host.Step();
         Press(rig, gamepad: false);

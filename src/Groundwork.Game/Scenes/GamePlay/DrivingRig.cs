@@ -28,6 +28,13 @@ public static class DrivingRig
         cameraObject.AddComponent<ShowcaseOrbit>();
         cameraObject.AddComponent<AudioSource>();
 
+        // Seen only when no other camera is on (a level that starts without driving and has no job camera yet).
+        var overview = Root(scene, "Site Overview Camera", SiteLayout.StartLane + new Vector3(-26, 16, -22));
+        overview.transform.LookAt(SiteLayout.StartLane + new Vector3(0, 0, 25));
+        var overviewCamera = overview.AddComponent<Camera>();
+        overviewCamera.depth = -10;
+        overviewCamera.farClipPlane = 1500;
+
         var canvasObject = Root(scene, "RCCCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = 5;

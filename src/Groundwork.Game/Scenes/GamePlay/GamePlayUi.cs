@@ -59,10 +59,30 @@ public static class GamePlayUi
 
     static SceneObject ObjectivePanel(SceneObject root)
     {
-        var panel = UiKit.Panel(root, "Objective Panel", "Objective", new Vector2(780f, 380f), dim: 0.35f);
-        UiKit.Label(panel.Card, "Objective Text", ObjectivePlaceholder, UiKit.BodySize, new Vector2(0f, 30f), new Vector2(700f, 170f));
+        // The card sits high so the machine stays in view below it while the objective types out.
+        var panel = UiKit.Panel(root, "Objective Panel", "Objective", new Vector2(800f, 290f), dim: 0.2f);
+        panel.Card.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 170f);
+        var text = UiKit.Label(panel.Card, "Objective Text", ObjectivePlaceholder, UiKit.BodySize, new Vector2(0f, 25f), new Vector2(740f, 120f));
         var o = panel.Root;
-        UiKit.Button(panel.Card, "Start", "Start", () => o.SetActive(false), new Vector2(0f, -115f), icon: "→");
+        var start = UiKit.Button(panel.Card, "Start", "Start", () => o.SetActive(false), new Vector2(0f, -85f), new Vector2(220f, 64f), icon: "→");
+        // The typist types the level's objective and makes Start usable after 1.5 s; the button then pulses.
+        start.interactable = false;
+        var glow = UiKit.Image(start.gameObject, "Glow", Color.White.WithAlpha(0.25f), Vector2.Zero, new Vector2(220f, 64f));
+        glow.gameObject.SetActive(false);
+        var pulse = new AnimationClip("Start Pulse", 1.2f, loop: true).Active("Glow", (0f, true), (0.6f, false));
+        var controller = new AnimatorController();
+        controller.AddLayer().AddState("Pulse", pulse);
+        var animator = start.gameObject.AddComponent<Animator>();
+        animator.controller = controller;
+        animator.enabled = false;
+        o.AddComponent<AudioSource>();
+        o.AddComponent(new Statements
+        {
+            missionbottom = text,
+            bottomstatements = ObjectiveTexts.Texts,
+            typingsound = SoundRecipes.TypingTick,
+            play = start.gameObject,
+        });
         return o;
     }
 
