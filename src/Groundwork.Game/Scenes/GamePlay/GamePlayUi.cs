@@ -60,14 +60,14 @@ public static class GamePlayUi
     static SceneObject ObjectivePanel(SceneObject root)
     {
         // The card sits high so the machine stays in view below it while the objective types out.
-        var panel = UiKit.Panel(root, "Objective Panel", "Objective", new Vector2(800f, 290f), dim: 0.2f);
-        panel.Card.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 170f);
-        var text = UiKit.Label(panel.Card, "Objective Text", ObjectivePlaceholder, UiKit.BodySize, new Vector2(0f, 25f), new Vector2(740f, 120f));
+        var panel = UiKit.Panel(root, "Objective Panel", "Objective", new Vector2(760f, 240f), dim: 0.2f);
+        panel.Card.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 215f);
+        var text = UiKit.Label(panel.Card, "Objective Text", ObjectivePlaceholder, UiKit.BodySize, new Vector2(0f, 12f), new Vector2(720f, 80f));
         var o = panel.Root;
-        var start = UiKit.Button(panel.Card, "Start", "Start", () => o.SetActive(false), new Vector2(0f, -85f), new Vector2(220f, 64f), icon: "→");
+        var start = UiKit.Button(panel.Card, "Start", "Start", () => o.SetActive(false), new Vector2(0f, -68f), new Vector2(200f, 56f), icon: "→");
         // The typist types the level's objective and makes Start usable after 1.5 s; the button then pulses.
         start.interactable = false;
-        var glow = UiKit.Image(start.gameObject, "Glow", Color.White.WithAlpha(0.25f), Vector2.Zero, new Vector2(220f, 64f));
+        var glow = UiKit.Image(start.gameObject, "Glow", Color.White.WithAlpha(0.25f), Vector2.Zero, new Vector2(200f, 56f));
         glow.gameObject.SetActive(false);
         var pulse = new AnimationClip("Start Pulse", 1.2f, loop: true).Active("Glow", (0f, true), (0.6f, false));
         var controller = new AnimatorController();
