@@ -14,6 +14,7 @@ public static class Program
     {
         ["engine"] = EngineBench.Run,
         ["render"] = RenderBench.Run,
+        ["gameplay"] = GamePlayBench.Run,
     };
 
     public static int Main(string[] args)
