@@ -13,6 +13,7 @@ public sealed record LevelPlan(int Level, string[] Targets, string[] Buttons)
 public static class LevelPlans
 {
     const string LowerArm = "Job Buttons/Lower Arm";
+    const string SteelBridge = "Job Buttons/Steel Bridge Controls/";
 
     static readonly LevelPlan[] Plans =
     {
@@ -25,6 +26,11 @@ public static class LevelPlans
         new(22, new[] { "Ravine Edge" }, LevelPlan.NoButtons),
         new(39, new[] { "Dump Stop", "Truck Bay" }, LevelPlan.NoButtons),
         new(42, new[] { "Finish Bay" }, LevelPlan.NoButtons),
+        new(24, new[] { "Ravine Edge" }, new[] { SteelBridge + "Turn Bridge", SteelBridge + "Lay Straight" }),
+        new(27, new[] { "Fence Spot", "Far Bay" }, LevelPlan.NoButtons),
+        new(28, new[] { "Fence Spot", "Far Bay" }, LevelPlan.NoButtons),
+        new(33, new[] { "Plank Site" }, LevelPlan.NoButtons),
+        new(36, new[] { "Slab Site", "Truck Bay" }, LevelPlan.NoButtons),
         new(43, new[] { "Loading Ramp Spot", "Yard Bay" }, LevelPlan.NoButtons),
     };
 

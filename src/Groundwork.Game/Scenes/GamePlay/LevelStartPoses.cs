@@ -48,6 +48,9 @@ public static class LevelStartPoses
                     break;
                 case 20:
                 case 22:
+                case 24:
+                case 27:
+                case 28:
                     // The ravine levels start a short drive before the gap.
                     p.BigTruckPosition.localPosition = new Vector3(start.X, start.Y, L.RavineStartZ - 110f);
                     break;

@@ -31,6 +31,11 @@ public static class LevelContent
         Add(20, BigTruckLevels.Level20);
         Add(22, BigTruckLevels.Level22);
         Add(42, BigTruckLevels.Level42);
+        Add(24, PlacementLevels.Level24);
+        Add(27, PlacementLevels.Level27);
+        Add(28, PlacementLevels.Level28);
+        Add(33, PlacementLevels.Level33);
+        Add(36, PlacementLevels.Level36);
 
         var switcher = new SceneObject("Level Content", scene);
         switcher.AddComponent<LevelContentSwitch>().roots = roots;
