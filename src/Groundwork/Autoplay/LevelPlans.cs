@@ -32,7 +32,18 @@ public static class LevelPlans
         new(33, new[] { "Plank Site" }, LevelPlan.NoButtons),
         new(36, new[] { "Slab Site", "Truck Bay" }, LevelPlan.NoButtons),
         new(43, new[] { "Loading Ramp Spot", "Yard Bay" }, LevelPlan.NoButtons),
+        new(14, Patches(12, "Loading Spot", "Yard Bay"), LevelPlan.NoButtons),
+        new(16, Patches(7, "First Marker", "Finish Stop"), LevelPlan.NoButtons),
+        new(18, Patches(12, "Loading Spot", "Yard Bay"), LevelPlan.NoButtons),
+        new(47, Patches(16), LevelPlan.NoButtons),
+        new(49, Patches(22), LevelPlan.NoButtons),
+        new(50, Patches(7, "First Marker", "Finish Stop"), LevelPlan.NoButtons),
+        new(51, Patches(12, "Loading Spot", "Yard Bay"), LevelPlan.NoButtons),
     };
+
+    /// <summary>The counted road patches in driving order, then the level's triggers.</summary>
+    static string[] Patches(int count, params string[] then) =>
+        Enumerable.Range(0, count).Select(i => $"Road Patches/Patch {i}").Concat(then).ToArray();
 
     /// <summary>The levels the bot has a plan for, ascending.</summary>
     public static IEnumerable<int> Playable => Plans.Select(p => p.Level).Order();

@@ -35,7 +35,7 @@ public class LevelAutoplayTests
     public void Bot_finishes_the_playable_level_and_opens_the_next(int level)
     {
         using var loop = NewLoop();
-        // The level is the highest open one, so finishing it must open the next.
+        // The level is the highest open one, so finishing it must open the next (if there is one).
         loop.Prefs.SetInt(Tank1, level + 1);
 
         var result = Assert.Single(AutoplayRun.Play(loop, new[] { level }));
@@ -44,7 +44,8 @@ public class LevelAutoplayTests
         Assert.Equal(AutoplayResult.Success, result.Result);
         Assert.InRange(result.Seconds, 1, AutoplayRun.LevelLimitSeconds);
         Assert.Equal(level + 1, result.Tank1Before);
-        Assert.Equal(level + 2, result.Tank1After);
+        // After the last level every level is open: the counter stops at the level count.
+        Assert.Equal(Math.Min(level + 2, GlobalScripts.LevelCount), result.Tank1After);
         Assert.Empty(loop.Failures);
     }
 

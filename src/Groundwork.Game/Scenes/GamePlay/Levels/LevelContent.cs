@@ -36,6 +36,13 @@ public static class LevelContent
         Add(28, PlacementLevels.Level28);
         Add(33, PlacementLevels.Level33);
         Add(36, PlacementLevels.Level36);
+        Add(14, RoadWorksLevels.Level14);
+        Add(16, RoadWorksLevels.Level16);
+        Add(18, RoadWorksLevels.Level18);
+        Add(47, RoadWorksLevels.Level47);
+        Add(49, RoadWorksLevels.Level49);
+        Add(50, RoadWorksLevels.Level50);
+        Add(51, RoadWorksLevels.Level51);
 
         var switcher = new SceneObject("Level Content", scene);
         switcher.AddComponent<LevelContentSwitch>().roots = roots;

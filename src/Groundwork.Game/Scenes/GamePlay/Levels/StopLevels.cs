@@ -61,7 +61,7 @@ internal static class StopLevels
     /// The finish stop: snaps the machine, a camera circles the finished work and the level ends. Child 2 is the sign
     /// that the stop takes down.
     /// </summary>
-    static SceneObject FinishStop(LevelSite site, SceneObject machine, Vector3 at)
+    internal static SceneObject FinishStop(LevelSite site, SceneObject machine, Vector3 at)
     {
         var trigger = site.Trigger("Finish Stop", at, 0, active: false);
         var sign = Anchor(trigger, "Finish Sign", new Vector3(-6f, 0, 0));
