@@ -43,6 +43,11 @@ public static class LevelContent
         Add(49, RoadWorksLevels.Level49);
         Add(50, RoadWorksLevels.Level50);
         Add(51, RoadWorksLevels.Level51);
+        Add(12, TimedTruckLevels.Level12);
+        Add(13, TimedTruckLevels.Level13);
+        Add(44, TimedTruckLevels.Level44);
+        Add(45, TimedTruckLevels.Level45);
+        Add(46, TimedTruckLevels.Level46);
 
         var switcher = new SceneObject("Level Content", scene);
         switcher.AddComponent<LevelContentSwitch>().roots = roots;
