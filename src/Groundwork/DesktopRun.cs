@@ -14,14 +14,19 @@ public static class DesktopRun
     public static int Run(GameLoop loop, RunOptions options, string startScene, string dataDir)
     {
         loop.Scenes.LoadScene(loop.Scenes.TryResolve(startScene, out var def) ? def.BuildIndex : 0);
+        string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
+        // raylib saves its own F12 capture into the working directory: keep those with ours, not in the user's folder.
+        var captures = Path.Combine(dataDir, "screenshots");
+        Directory.CreateDirectory(captures);
+        Directory.SetCurrentDirectory(captures);
         return DesktopHost.Run(loop, new DesktopOptions
         {
             Width = options.Width ?? 1280,
             Height = options.Height ?? 720,
-            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotPath = screenshot,
             ScreenshotAtSeconds = options.ScreenshotAt ?? 3,
             StopAfterSeconds = options.Seconds,
-            DataDirectory = dataDir,
+            DataDirectory = Path.GetFullPath(dataDir),
         });
     }
 }

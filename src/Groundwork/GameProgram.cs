@@ -29,7 +29,7 @@ public static class GameProgram
             return ExitOk;
         }
 
-        string dataDir = options.DataDirectory ?? DefaultDataDirectory();
+        string dataDir = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
         try
         {
             Directory.CreateDirectory(dataDir);
