@@ -22,6 +22,15 @@ public static class MachineLoads
     public static SceneObject SnowInTruck(SceneObject truck)
     {
         var load = Part(Holder(truck, "Dump_Body", "Bed"), "Truck_Snow", Meshes.Sphere(1f, 10), Snow, new Vector3(0, 1.0f, 0), default, new Vector3(1.1f, 0.55f, 1.9f));
+        // The snow dump enables this: the heap slides out over the tail and shrinks away.
+        var slide = new AnimationClip("Snow_Slide", 3f)
+            .Position("", (0f, new Vector3(0, 1.0f, 0)), (3f, new Vector3(0, 0.2f, -3.2f)))
+            .Scale("", (0f, new Vector3(1.1f, 0.55f, 1.9f)), (3f, new Vector3(0.5f, 0.2f, 0.6f)));
+        var controller = new AnimatorController();
+        controller.AddLayer().AddState("Snow_Slide", slide);
+        var animator = load.AddComponent<Animator>();
+        animator.controller = controller;
+        animator.enabled = false;
         load.SetActive(false);
         return load;
     }
