@@ -39,6 +39,8 @@ public static class LevelPlans
         new(49, Patches(22), LevelPlan.NoButtons),
         new(50, Patches(7, "First Marker", "Finish Stop"), LevelPlan.NoButtons),
         new(51, Patches(12, "Loading Spot", "Yard Bay"), LevelPlan.NoButtons),
+        new(37, Patches(28, "Truck Bay"), LevelPlan.NoButtons),
+        new(38, Patches(10, "Finish Bay"), LevelPlan.NoButtons),
         new(12, new[] { "Tipping Spot" }, new[] { "Job Buttons/Tip Body" }),
         new(13, new[] { "Sand Hopper", "Spreading Spot" }, new[] { "Job Buttons/Spread Sand" }),
         new(44, new[] { "Dump Spot" }, LevelPlan.NoButtons),

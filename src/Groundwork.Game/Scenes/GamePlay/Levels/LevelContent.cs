@@ -43,6 +43,8 @@ public static class LevelContent
         Add(49, RoadWorksLevels.Level49);
         Add(50, RoadWorksLevels.Level50);
         Add(51, RoadWorksLevels.Level51);
+        Add(37, RoadWorksLevels.Level37);
+        Add(38, RoadWorksLevels.Level38);
         Add(12, TimedTruckLevels.Level12);
         Add(13, TimedTruckLevels.Level13);
         Add(44, TimedTruckLevels.Level44);

@@ -31,3 +31,13 @@ public sealed class LevelMachineJobs : Behaviour
         foreach (var job in jobs) job.enabled = false;
     }
 }
+
+/// <summary>Shows a machine-borne prop of one level (a load on a shared machine) while that level's content is active.</summary>
+public sealed class ShowOnStart : Behaviour
+{
+    public SceneObject target = null!;
+
+    protected override void OnEnable() => target.SetActive(true);
+
+    protected override void OnDisable() => target.SetActive(false);
+}

@@ -129,6 +129,90 @@ internal static class RoadWorksLevels
         }
     }
 
+    // ---- wheel loader: snow ----
+
+    public const int SnowHeaps38 = 10;
+    static readonly Material SnowHeap = Lit("Snow heap", Color.FromHex("#F2F6FA"));
+
+    /// <summary>Push the snow heaps off the yard road, then park at the finish.</summary>
+    public static void Level38(LevelSite site)
+    {
+        var loader = site.Refs.Machine(MachineKind.WheelLoader);
+        var snow = LevelMachineJobs.Add<WheelLoaderSnow>(site, loader);
+        snow.Total_Count = SnowHeaps38;
+        var display = PercentDisplay(site, "SNOW CLEARED");
+        snow.Percent_Image = display.Panel;
+        snow.Percentage_Text = display.Text;
+        snow.Fill_Bar = display.Fill;
+        var bucket = loader.GetComponent<MachineParts>()!.Part("Bucket");
+        snow.Particles_New = Effect(bucket, "Snow Spray", new Vector3(0, 0.6f, 0.6f), new Color(0.95f, 0.97f, 1f, 0.85f), 35f, 1.2f);
+        snow.Particles_New2 = Effect(bucket, "Snow Cloud", new Vector3(0, 0.8f, 0.6f), new Color(0.92f, 0.95f, 1f, 0.9f), 55f, 1.5f);
+
+        var row = Anchor(site.Root, PatchesName, Vector3.Zero);
+        for (int i = 0; i < SnowHeaps38; i++)
+        {
+            var heap = Anchor(row, "Patch " + i, new Vector3(Lane + (i % 2 == 0 ? -0.6f : 0.6f), 0, FirstPatchZ + i * 4.5f));
+            heap.tag = WheelLoaderSnow.CountedTag;
+            var box = heap.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(3f, 3f, 2.4f);
+            box.center = new Vector3(0, 1.5f, 0);
+            Part(heap, "Drift", Meshes.Sphere(1.3f, 10), SnowHeap, new Vector3(0, 0.1f, 0), default, new Vector3(1.3f, 0.6f, 0.9f));
+            Part(heap, "Top", Meshes.Sphere(0.6f, 8), SnowHeap, new Vector3(0.3f, 0.6f, -0.1f));
+        }
+
+        var finish = site.Trigger("Finish Bay", new Vector3(Lane, 0, -190f), 0);
+        var park = finish.AddComponent<ParkingPointB46Level>();
+        park.Current_Vehicle = loader;
+        park.Camera = site.OrbitCamera("Finish Camera", finish.transform.position, 14f, 6f, 25f);
+    }
+
+    // ---- mixer truck: cement ----
+
+    public const int CementPatches37 = 28;
+    static readonly Material WetCement = Lit("Wet cement", Color.FromHex("#B9B5AC"));
+    static readonly Material MarkedRoad = Lit("Marked road", Color.FromHex("#D9822B"));
+
+    /// <summary>Pour the cement over the marked patches until 100 %, then park in the bay.</summary>
+    public static void Level37(LevelSite site)
+    {
+        var truck = site.Refs.Machine(MachineKind.DumpTruck);
+        var pour = LevelMachineJobs.Add<Truck_Cement_Throw>(site, truck);
+        pour.Total_Count = CementPatches37;
+        var display = PercentDisplay(site, "CEMENT POURED");
+        pour.Percent_Image = display.Panel;
+        pour.Percentage_Text = display.Text;
+        pour.Fill_Image = display.Fill;
+
+        // The load stands on the tipping hinge, whose animator the pour switches off; it shrinks as it pours.
+        var tipper = truck.GetComponent<MachineParts>()!.Part("Truck_Anim");
+        var load = Anchor(tipper, "Cement Load", new Vector3(0, 0.9f, 2.2f));
+        Part(load, "Mound", Meshes.Sphere(0.42f, 10), WetCement, Vector3.Zero, default, new Vector3(1.6f, 0.8f, 2.4f));
+        load.transform.localScale = new Vector3(3f, 3f, 3f);
+        load.SetActive(false);
+        pour.Truck_Cement = load;
+        site.Root.AddComponent<ShowOnStart>().target = load;
+        pour.Particles_New = Effect(truck, "Cement Pour", new Vector3(0, 0.6f, -4.2f), new Color(0.72f, 0.7f, 0.66f, 0.85f), 40f, 1.0f);
+
+        var row = Anchor(site.Root, PatchesName, Vector3.Zero);
+        for (int i = 0; i < CementPatches37; i++)
+        {
+            var patch = Anchor(row, "Patch " + i, new Vector3(Lane, 0, FirstPatchZ + 2f + i * 3f));
+            patch.tag = Truck_Cement_Throw.CountedTag;
+            var box = patch.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(3.4f, 3f, 2f);
+            box.center = new Vector3(0, 1.5f, 0);
+            var marked = Anchor(patch, "Marked", Vector3.Zero);
+            Part(marked, "Paint", Meshes.Box(3.2f, 0.03f, 2.6f), MarkedRoad, new Vector3(0, 0.03f, 0));
+            var poured = Anchor(patch, "Poured", Vector3.Zero);
+            Part(poured, "Cement", Meshes.Box(3.4f, 0.08f, 3.1f), WetCement, new Vector3(0, 0.05f, 0));
+            poured.SetActive(false);
+        }
+        var bay = site.ParkBay("Truck Bay", new Vector3(Lane, 0, FirstPatchZ + 2f + CementPatches37 * 3f + 22f), 0, active: true);
+        site.RouteArrows("Route To Bay", new Vector3(Lane, 0, FirstPatchZ + CementPatches37 * 3f + 4f), bay.transform.position - new Vector3(0, 0, 5f));
+    }
+
     // ---- shared pieces ----
 
     /// <summary>
