@@ -20,6 +20,7 @@ internal sealed class DeviceInput
     readonly DebugLog _log;
     bool _padWasConnected;
     Vector2 _pointerScale = Vector2.One;
+    float _lastHorizontal, _lastVertical;
 
     public DeviceInput(InputState input, DebugLog log)
     {
@@ -44,8 +45,19 @@ internal sealed class DeviceInput
         var stick = MapGamepad();
         float h = KeyAxis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A) + stick.X;
         float v = KeyAxis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S) + stick.Y;
-        _input.SetAxis(Horizontal, Math.Clamp(h, -1f, 1f));
-        _input.SetAxis(Vertical, Math.Clamp(v, -1f, 1f));
+        WriteAxis(Horizontal, Math.Clamp(h, -1f, 1f), ref _lastHorizontal);
+        WriteAxis(Vertical, Math.Clamp(v, -1f, 1f), ref _lastVertical);
+    }
+
+    /// <summary>
+    /// Writes a device axis, except while the devices rest and something else (an on-screen stick) has written the
+    /// axis since: the stick then keeps it until it lets go.
+    /// </summary>
+    void WriteAxis(string axis, float value, ref float last)
+    {
+        bool othersWrote = _input.GetPendingAxis(axis) != last;
+        if (value != 0f || last != 0f || !othersWrote) _input.SetAxis(axis, value);
+        last = value;
     }
 
     /// <summary>Checks the pad every frame, so one plugged in or pulled out mid-game is picked up.</summary>

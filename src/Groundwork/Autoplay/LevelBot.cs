@@ -18,6 +18,7 @@ public sealed class LevelBot
 
     readonly GameLoop _loop;
     readonly LevelPlan _plan;
+    readonly DiggingBot? _digger;
     SceneObject? _root;
     double _stuckSince = -1, _backOffUntil = -1;
     float _backOffSteer;
@@ -26,19 +27,25 @@ public sealed class LevelBot
     {
         _loop = loop;
         _plan = plan;
+        _digger = DiggingBot.For(loop, plan.Level);
     }
 
     /// <summary>Decides this frame's input from what is on screen.</summary>
     public void Act()
     {
         if (PressFirstClickable()) { Drive(0, 0); return; }
+        if (_digger?.Act() == true) return;
         var vehicle = VehicleSceneManager.Instance?.activePlayerVehicle;
         var target = NextTarget();
         if (vehicle is null || target is null || !vehicle.isActiveAndEnabled) { Drive(0, 0); return; }
         Steer(vehicle, target.transform.position);
     }
 
-    public void Release() => Drive(0, 0);
+    public void Release()
+    {
+        _digger?.Release();
+        Drive(0, 0);
+    }
 
     // ---- buttons ----
 

@@ -32,6 +32,7 @@ public static class LevelPlans
         new(33, new[] { "Plank Site" }, LevelPlan.NoButtons),
         new(36, new[] { "Slab Site", "Truck Bay" }, LevelPlan.NoButtons),
         new(43, new[] { "Loading Ramp Spot", "Yard Bay" }, LevelPlan.NoButtons),
+        new(5, LevelPlan.NoButtons, LevelPlan.NoButtons), // the sticks: see DiggingBot
         new(14, Patches(12, "Loading Spot", "Yard Bay"), LevelPlan.NoButtons),
         new(16, Patches(7, "First Marker", "Finish Stop"), LevelPlan.NoButtons),
         new(18, Patches(12, "Loading Spot", "Yard Bay"), LevelPlan.NoButtons),

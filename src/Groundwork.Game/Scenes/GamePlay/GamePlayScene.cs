@@ -35,7 +35,7 @@ public static class GamePlayScene
 
         var rig = DrivingRig.Build(scene);
         var ui = GamePlayUi.Build(scene);
-        var excavatorObjs = ExcavatorObjects.Build(scene);
+        var excavatorObjs = ExcavatorObjects.Build(scene, machines[MachineKind.Excavator]);
         var levels = LevelStartPoses.Build(scene);
 
         var managerObject = Root(scene, "ConstructionManager");

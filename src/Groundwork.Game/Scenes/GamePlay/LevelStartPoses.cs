@@ -12,7 +12,8 @@ public static class LevelStartPoses
 {
     /// <summary>Where the parked machines of the digging level stand: beside the road at the first dig site.</summary>
     public static readonly Vector3 DigSiteExcavator = new(18f, 0.6f, -215f);
-    public static readonly Vector3 DigSiteTruck = new(11f, 0.6f, -203f);
+    /// <summary>The truck of the digging level: side on to the excavator's left, its body in the arm's reach.</summary>
+    public static readonly Vector3 DigSiteTruck = new(17.1f, 0.6f, -209f);
 
     public static Positions[] Build(Scene scene)
     {
@@ -55,11 +56,13 @@ public static class LevelStartPoses
                     p.BigTruckPosition.localPosition = new Vector3(start.X, start.Y, L.RavineStartZ - 110f);
                     break;
                 case 5:
-                    // Digging: both machines parked at the dig site, the truck beside the excavator's reach.
-                    p.ExcavatorPosition.localPosition = DigSiteExcavator;
-                    p.ExcavatorPosition.localEulerAngles = new Vector3(0, -90, 0);
-                    p.TruckPosition.localPosition = DigSiteTruck;
-                    p.TruckPosition.localEulerAngles = new Vector3(0, 180, 0);
+                    // Digging: both machines parked at the dig site, the excavator facing its rig's start yaw and
+                    // the truck side on to its left, facing the road.
+                    // Both are held kinematic there, so they stand on the ground from the start.
+                    p.ExcavatorPosition.localPosition = DigSiteExcavator with { Y = 0 };
+                    p.ExcavatorPosition.localEulerAngles = new Vector3(0, ExcavatorObjects.ExcavatorYaw, 0);
+                    p.TruckPosition.localPosition = DigSiteTruck with { Y = 0 };
+                    p.TruckPosition.localEulerAngles = new Vector3(0, -90, 0);
                     break;
             }
             records[level] = p;

@@ -77,8 +77,10 @@ internal static class ExcavatorBuilder
         MachineKit.Pair(m.chassis, "Track_Frame", trackFrame, new Vector3(1.2f, 0.45f, 0), MachineKit.DarkSteel);
 
         var track = MachineKit.Track(4.4f, 0.9f, 0.6f);
-        m.Named(MachineKit.Part(m.running, "Track_R", track, new Vector3(1.2f, 0.45f, 0), MachineKit.TrackLinks));
-        m.Named(MachineKit.Part(m.running, "Track_L", track, new Vector3(-1.2f, 0.45f, 0), MachineKit.TrackLinks));
+        var trackR = m.Named(MachineKit.Part(m.running, "Track_R", track, new Vector3(1.2f, 0.45f, 0), MachineKit.TrackLinks));
+        var trackL = m.Named(MachineKit.Part(m.running, "Track_L", track, new Vector3(-1.2f, 0.45f, 0), MachineKit.TrackLinks));
+        trackR.AddComponent<ExcavatorChainRotation>().Excavator = m.root;
+        trackL.AddComponent<ExcavatorChainRotation>().Excavator = m.root;
         m.HiddenWheel(m.running, "Road_Wheel_FR", new Vector3(1.2f, 0.45f, 1.6f), 0.45f, steers: true, driven: true);
         m.HiddenWheel(m.running, "Road_Wheel_FL", new Vector3(-1.2f, 0.45f, 1.6f), 0.45f, steers: true, driven: true);
         m.HiddenWheel(m.running, "Road_Wheel_RR", new Vector3(1.2f, 0.45f, -1.6f), 0.45f, steers: false, driven: true);

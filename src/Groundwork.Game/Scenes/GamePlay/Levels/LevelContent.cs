@@ -36,6 +36,7 @@ public static class LevelContent
         Add(28, PlacementLevels.Level28);
         Add(33, PlacementLevels.Level33);
         Add(36, PlacementLevels.Level36);
+        Add(5, DiggingLevels.Level5);
         Add(14, RoadWorksLevels.Level14);
         Add(16, RoadWorksLevels.Level16);
         Add(18, RoadWorksLevels.Level18);
