@@ -8,7 +8,7 @@ namespace Groundwork.Bench;
 
 /// <summary>
 /// The game's own scripts in the gameplay scene, headless: boots "GamePlay" at a level, starts it from the objective
-/// card, holds the "Vertical" axis at 1 so the machine drives, and measures loop frames after a warm-up.
+/// card, holds "Vertical" and "Horizontal" at 1 so the machine drives circles, and measures loop frames after a warm-up.
 /// Args: [level] (default 12) [frames] (default 3000).
 /// </summary>
 public static class GamePlayBench
@@ -28,6 +28,7 @@ public static class GamePlayBench
         host.Step(30);
         if (host.CanClick(StartButton)) host.Click(StartButton);
         host.SetAxis("Vertical", 1f);
+        host.SetAxis("Horizontal", 1f); // full lock: the machine drives circles on the site instead of into its end wall
         host.Step(600); // warm up: JIT, pools, the machine up to speed
 
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
