@@ -43,7 +43,8 @@ public static class GameProgram
         using var loop = new GameLoop(new GameLoopOptions
         {
             DataDirectory = dataDir,
-            EchoLogToConsole = false,
+            // A window run echoes the log to the console; a headless run prints its log lines when it ends.
+            EchoLogToConsole = !options.Headless,
             Services = log => CreateServices(log, options),
         });
         GameSetup.Prepare(loop, options);
