@@ -14,7 +14,22 @@ public static class EngineCheckScene
 
     static void Build(Scene scene)
     {
+        scene.renderSettings.skybox = new Material(Shader.SkyboxGradient) { name = "Check sky", color = Color.FromHex("#5B8FC9") };
+        var camera = new SceneObject("Camera", scene);
+        camera.transform.position = new Vector3(0, 2.5f, -6);
+        camera.transform.LookAt(new Vector3(0, 0.8f, 0));
+        camera.AddComponent<Camera>();
+        var sun = new SceneObject("Sun", scene);
+        sun.transform.eulerAngles = new Vector3(50, -30, 0);
+        sun.AddComponent<Light>();
+        var floor = new SceneObject("Floor", scene);
+        floor.AddComponent<MeshFilter>().sharedMesh = MeshFactory.Plane(20, 20);
+        floor.AddComponent<MeshRenderer>().sharedMaterial = new Material { name = "Floor", color = Color.FromHex("#7A8A6A") };
+
         var turntable = new SceneObject("Turntable", scene);
+        turntable.transform.position = new Vector3(0, 0.8f, 0);
+        turntable.AddComponent<MeshFilter>().sharedMesh = MeshFactory.Box(1.6f, 1.6f, 1.6f);
+        turntable.AddComponent<MeshRenderer>().sharedMaterial = new Material { name = "Turntable", color = Color.FromHex("#F2B705") };
         turntable.AddComponent<Spinner>();
         new SceneObject("Clock", scene).AddComponent<Announcer>();
     }
