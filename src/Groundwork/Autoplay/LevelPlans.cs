@@ -47,6 +47,7 @@ public static class LevelPlans
         new(44, new[] { "Dump Spot" }, LevelPlan.NoButtons),
         new(45, new[] { "Crane Spot", "Finish Bay" }, LevelPlan.NoButtons),
         new(46, new[] { "Sand Hopper", "Spreading Spot" }, LevelPlan.NoButtons),
+        new(0, Enumerable.Range(0, 10).Select(i => $"Snow Heaps/Heap {i}").Concat(new[] { "Truck Bay", "Depot" }).ToArray(), LevelPlan.NoButtons),
     };
 
     /// <summary>The counted road patches in driving order, then the level's triggers.</summary>

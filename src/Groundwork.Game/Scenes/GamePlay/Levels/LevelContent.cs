@@ -52,6 +52,7 @@ public static class LevelContent
         Add(45, TimedTruckLevels.Level45);
         Add(46, TimedTruckLevels.Level46);
 
+        Add(0, SnowAndLoadingLevels.Level0);
         var switcher = new SceneObject("Level Content", scene);
         switcher.AddComponent<LevelContentSwitch>().roots = roots;
     }
