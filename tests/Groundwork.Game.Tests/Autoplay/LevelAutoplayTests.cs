@@ -63,14 +63,15 @@ public class LevelAutoplayTests
         var path = Path.Combine(Path.GetTempPath(), $"gw-autoplay-{Guid.NewGuid():N}.json");
         try
         {
-            // Level 3 can be finished; level 1's job does not exist yet, so the bot runs out of time there.
-            int exit = AutoplayRun.Run(loop, new[] { 1, 3 }, path);
+            // Level 3 can be finished; the first level without a plan cannot, so the bot runs out of time there.
+            int unfinished = Enumerable.Range(0, GlobalScripts.LevelCount).First(l => !LevelPlans.Playable.Contains(l));
+            int exit = AutoplayRun.Run(loop, new[] { unfinished, 3 }, path);
 
             Assert.NotEqual(GameProgram.ExitOk, exit);
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             var levels = doc.RootElement.GetProperty("levels").EnumerateArray().ToArray();
             Assert.Equal(2, levels.Length);
-            Assert.Equal(1, levels[0].GetProperty("level").GetInt32());
+            Assert.Equal(unfinished, levels[0].GetProperty("level").GetInt32());
             Assert.Equal("timeout", levels[0].GetProperty("result").GetString());
             Assert.Equal(JsonValueKind.Null, levels[0].GetProperty("exception").ValueKind);
             Assert.InRange(levels[0].GetProperty("seconds").GetDouble(), AutoplayRun.LevelLimitSeconds - 1, AutoplayRun.LevelLimitSeconds + 1);

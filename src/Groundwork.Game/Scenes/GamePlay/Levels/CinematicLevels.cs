@@ -1,0 +1,138 @@
+using System.Numerics;
+using Groundwork.Engine;
+using static Groundwork.Game.Scenes.SceneKit;
+
+namespace Groundwork.Game.Scenes;
+
+/// <summary>The early levels that end with a short cinematic or a counted delivery.</summary>
+internal static class CinematicLevels
+{
+    static readonly Material TrailerPaint = Lit("Trailer orange", Hex("#D9731E"));
+    static readonly Material TrailerSteel = Lit("Trailer steel", Hex("#3A3F45"));
+    static readonly Material Tyre = Lit("Trailer tyre", Hex("#1B1B1D"));
+    static readonly Material HitchGlow = new(Shader.Unlit) { name = "Hitch glow", color = new Color(0.3f, 0.9f, 1f) };
+
+    // ---- level 1: the trailer ----
+
+    /// <summary>Where the player's truck hands over to its animated copy: right lane, short of the parked trailer.</summary>
+    static readonly Vector3 TrailerSpot = new(3.5f, 0, -205f);
+    /// <summary>The trailer waits in the left lane facing down the road; its drawbar ends at about z = -211.</summary>
+    static readonly Vector3 TrailerAt = new(-3.5f, 0, -216f);
+    const float TruckHitchBehind = 2.75f;
+
+    /// <summary>
+    /// The small truck drives into the spot; an animated copy pulls ahead and reverses onto the trailer's drawbar,
+    /// and the Attach Trailer button hooks it up.
+    /// </summary>
+    public static void Level1(LevelSite site)
+    {
+        var truck = site.Refs.Machine(MachineKind.SmallTruck);
+        var trigger = site.Trigger("Trailer Spot", TrailerSpot, 0);
+        var trailer = Trailer(site, out var connector);
+
+        var backedUp = TrailerAt + new Vector3(0, 0, 4.75f + TruckHitchBehind + 0.1f);
+        var anim = AnimatedTruck(site, TrailerSpot, backedUp, out var tire1, out var tire2);
+
+        var hitch = new Vector3(TrailerAt.X, 0.8f, backedUp.Z - TruckHitchBehind);
+        var truckCam = site.JobCamera("Truck Camera", TrailerSpot + new Vector3(8.5f, 3.8f, -13f), new Vector3(-2.5f, 1f, -208f));
+        var closeUp = site.JobCamera("Hitch Camera", hitch + new Vector3(4.5f, 2.2f, -3.5f), hitch);
+        closeUp.transform.SetParent(truckCam.transform, true);
+        closeUp.GetComponent<Camera>()!.depth = 2;
+
+        var job = trigger.AddComponent<Level2Cinematics_Success>();
+        job.Small_Truck = truck;
+        job.Truck_Anim = anim;
+        job.Rcc_Camera = site.Refs.FollowCamera;
+        job.Rcc_Canvas = site.Refs.DrivingCanvas;
+        job.Truck_Camera = truckCam;
+        job.Tire1 = tire1;
+        job.Tire2 = tire2;
+        job.Attach_Trailer_Button = site.JobButton("Attach Trailer", "Attach Trailer", "+", job.Attach_Button_Function);
+        job.Trailer_Model = trailer;
+        job.Box_Connector = connector;
+        // The cinematic camera comes on with the animated truck.
+        anim.AddComponent<ShowWhileActive>().target = truckCam;
+    }
+
+    /// <summary>
+    /// An inert copy of the small truck under a holder with the engine sound; its animation drives it ahead to the
+    /// left and reverses it straight back onto the drawbar in 3 s. Its two rear wheels spin until it stops.
+    /// </summary>
+    static SceneObject AnimatedTruck(LevelSite site, Vector3 from, Vector3 backedUp, out SceneObject tire1, out SceneObject tire2)
+    {
+        var holder = Anchor(site.Root, "Truck_Anim", Vector3.Zero);
+        var sound = holder.AddComponent<AudioSource>();
+        sound.clip = SoundRecipes.EngineHum;
+        sound.loop = true;
+        sound.playOnAwake = true;
+
+        var model = MachineFactory.SmallTruck(site.Root.scene, "Model");
+        foreach (var b in model.GetComponentsInChildren<Behaviour>(includeInactive: true))
+            if (b is Rigidbody or Collider or Platform.VehicleController or AudioSource) b.enabled = false;
+        model.tag = SceneObject.Untagged;
+        model.transform.SetParent(holder.transform, false);
+
+        var pulledAhead = new Vector3(-0.5f, 0, from.Z + 8f);
+        var start = from + new Vector3(0, LevelSite.PoseHeight, 0);
+        var clip = new AnimationClip("Truck_Reverse", 3f)
+            .Position("Model", Interpolation.Smooth, (0f, start), (1.4f, pulledAhead + new Vector3(0, LevelSite.PoseHeight, 0)),
+                (3f, backedUp + new Vector3(0, LevelSite.PoseHeight, 0)))
+            .Rotation("Model", Interpolation.Smooth, (0f, Vector3.Zero), (1.4f, new Vector3(0, -28f, 0)), (3f, Vector3.Zero));
+        var controller = new AnimatorController();
+        controller.AddLayer().AddState("Truck_Reverse", clip);
+        holder.AddComponent<Animator>().controller = controller;
+
+        var rear = model.GetComponent<MachineParts>()!.wheels.Where(w => w.driven).Take(2).ToArray();
+        tire1 = rear[0].transform.gameObject;
+        tire2 = rear[1].transform.gameObject;
+        tire1.AddComponent<tirerotate>().Tirespeed = -360f;
+        tire2.AddComponent<tirerotate>().Tirespeed = -360f;
+        holder.SetActive(false);
+        return holder;
+    }
+
+    /// <summary>
+    /// A two-axle flatbed trailer with a drawbar; its animator, enabled on the attach press, lifts the drawbar onto
+    /// the hitch and draws the trailer up. The glowing box at the drawbar's tip is the connector the press hides.
+    /// </summary>
+    static SceneObject Trailer(LevelSite site, out SceneObject connector)
+    {
+        var trailer = Anchor(site.Root, "Trailer_Model", TrailerAt);
+        var body = Anchor(trailer, "Body", Vector3.Zero);
+        SolidBox(body, "Bed", new Vector3(2.3f, 0.25f, 6f), TrailerPaint, new Vector3(0, 1.05f, 0));
+        Part(body, "Rail R", Meshes.Box(0.08f, 0.35f, 6f), TrailerSteel, new Vector3(1.12f, 1.35f, 0));
+        Part(body, "Rail L", Meshes.Box(0.08f, 0.35f, 6f), TrailerSteel, new Vector3(-1.12f, 1.35f, 0));
+        Part(body, "Front Board", Meshes.Box(2.3f, 0.8f, 0.1f), TrailerPaint, new Vector3(0, 1.55f, 2.95f));
+        foreach (float z in new[] { -1.8f, -0.6f })
+            foreach (float x in new[] { 1.0f, -1.0f })
+                Part(body, $"Wheel {x} {z}", Meshes.Cylinder(0.45f, 0.35f, Axis.X), Tyre, new Vector3(x, 0.45f, z));
+        var drawbar = Anchor(body, "Drawbar", new Vector3(0, 0.8f, 3f));
+        Part(drawbar, "Bar", Meshes.Box(0.14f, 0.14f, 2.3f), TrailerSteel, new Vector3(0, 0, 1.15f));
+        Part(drawbar, "Eye", Meshes.Cylinder(0.16f, 0.1f), TrailerSteel, new Vector3(0, 0, 2.3f));
+        drawbar.transform.localEulerAngles = new Vector3(12f, 0, 0); // resting on its foot
+
+        connector = Part(trailer, "Box_Connector", Meshes.Box(0.5f, 0.5f, 0.5f), HitchGlow, new Vector3(0, 0.8f, 5.4f));
+        connector.AddComponent<MarkerBob>();
+
+        var sound = trailer.AddComponent<AudioSource>();
+        sound.clip = SoundRecipes.StoneThud;
+        sound.playOnAwake = false;
+        var hookUp = new AnimationClip("Trailer_Attach", 1.5f)
+            .Rotation("Body/Drawbar", Interpolation.Smooth, (0f, new Vector3(12f, 0, 0)), (0.8f, Vector3.Zero))
+            .Position("Body", Interpolation.Smooth, (0f, Vector3.Zero), (0.8f, Vector3.Zero), (1.5f, new Vector3(0, 0, 0.25f)));
+        var controller = new AnimatorController();
+        controller.AddLayer().AddState("Trailer_Attach", hookUp);
+        var animator = trailer.AddComponent<Animator>();
+        animator.controller = controller;
+        animator.enabled = false;
+        return trailer;
+    }
+}
+
+/// <summary>Keeps another object shown while this one is active (a cinematic camera riding with its subject).</summary>
+public sealed class ShowWhileActive : Behaviour
+{
+    public SceneObject target = null!;
+
+    protected override void OnEnable() => target.SetActive(true);
+}
