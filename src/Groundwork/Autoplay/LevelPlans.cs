@@ -49,6 +49,9 @@ public static class LevelPlans
         new(46, new[] { "Sand Hopper", "Spreading Spot" }, LevelPlan.NoButtons),
         new(0, Enumerable.Range(0, 10).Select(i => $"Snow Heaps/Heap {i}").Concat(new[] { "Truck Bay", "Depot" }).ToArray(), LevelPlan.NoButtons),
         new(1, new[] { "Trailer Spot" }, new[] { "Job Buttons/Attach Trailer" }),
+        new(7, new[] { "Drill Spot", "Rock Field End" }, new[] { "Job Buttons/Start Drill" }),
+        new(31, new[] { "Drill Spot", "Rock Field End" }, new[] { "Job Buttons/Start Drill" }),
+        new(9, new[] { "Breaker Spot", "Cracked Road End" }, LevelPlan.NoButtons),
     };
 
     /// <summary>The counted road patches in driving order, then the level's triggers.</summary>

@@ -54,6 +54,10 @@ public static class LevelContent
         Add(1, CinematicLevels.Level1);
 
         Add(0, SnowAndLoadingLevels.Level0);
+        Add(7, DrillingLevels.Level7);
+        Add(31, DrillingLevels.Level31);
+        Add(9, DrillingLevels.Level9);
+
         var switcher = new SceneObject("Level Content", scene);
         switcher.AddComponent<LevelContentSwitch>().roots = roots;
     }
