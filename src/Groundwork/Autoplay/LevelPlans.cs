@@ -48,6 +48,7 @@ public static class LevelPlans
         new(45, new[] { "Crane Spot", "Finish Bay" }, LevelPlan.NoButtons),
         new(46, new[] { "Sand Hopper", "Spreading Spot" }, LevelPlan.NoButtons),
         new(0, Enumerable.Range(0, 10).Select(i => $"Snow Heaps/Heap {i}").Concat(new[] { "Truck Bay", "Depot" }).ToArray(), LevelPlan.NoButtons),
+        new(34, new[] { "Loading Mark", "Stone Site" }, LevelPlan.NoButtons),
         new(1, new[] { "Trailer Spot" }, new[] { "Job Buttons/Attach Trailer" }),
         new(7, new[] { "Drill Spot", "Rock Field End" }, new[] { "Job Buttons/Start Drill" }),
         new(31, new[] { "Drill Spot", "Rock Field End" }, new[] { "Job Buttons/Start Drill" }),

@@ -54,6 +54,7 @@ public static class LevelContent
         Add(1, CinematicLevels.Level1);
 
         Add(0, SnowAndLoadingLevels.Level0);
+        Add(34, SnowAndLoadingLevels.Level34);
         Add(7, DrillingLevels.Level7);
         Add(31, DrillingLevels.Level31);
         Add(9, DrillingLevels.Level9);

@@ -15,6 +15,9 @@ internal static class SnowAndLoadingLevels
     static readonly Material TyreTrack = Lit("Tyre track", Color.FromHex("#23272C"));
     static readonly Material DepotSign = Lit("Depot sign", Color.FromHex("#F08A1C"));
     static readonly Material SignPost = Lit("Depot sign post", Color.FromHex("#50565E"));
+    static readonly Material Sandstone = Lit("Wall stone", Color.FromHex("#C9A271"));
+    static readonly Material DarkSandstone = Lit("Wall footing", Color.FromHex("#8E6E4C"));
+    static readonly Material LoadingPaint = Lit("Loading mark paint", Color.FromHex("#F2C230"));
 
     const float Lane = 3.5f;
     public const string HeapsName = "Snow Heaps";
@@ -81,6 +84,73 @@ internal static class SnowAndLoadingLevels
         handover.Next_Transform = truckStart;
         handover.Next_ParkingPoint = bay;
         site.RouteArrows("Route To Bay", new Vector3(-Lane, 0, -168f), new Vector3(Lane, 0, -131f));
+    }
+
+    // ---- level 34: the loading mark, then the stone wall ----
+
+    static readonly Vector3 StoneSize = new(0.5f, 0.45f, 0.9f);
+    const int WallRow = 12;
+
+    /// <summary>
+    /// The dump truck drives onto the loading mark; it is lined up with the lane, held for 2 s and sent off by itself
+    /// into the wall site, where its 34 stones fly into the wall beside the road.
+    /// </summary>
+    public static void Level34(LevelSite site)
+    {
+        var truck = site.Refs.Machine(MachineKind.DumpTruck);
+        var markAt = new Vector3(Lane, 0, -232f);
+        var mark = site.Trigger("Loading Mark", markAt, 0, tag: TruckLoading.MarkTag);
+        foreach (float x in new[] { -1.6f, 1.6f })
+            Part(mark, "Mark Line " + x, Meshes.Box(0.25f, 0.03f, 6f), LoadingPaint, new Vector3(x, 0.03f, 0));
+        Part(mark, "Mark Stop Line", Meshes.Box(3.45f, 0.03f, 0.3f), LoadingPaint, new Vector3(0, 0.03f, 3f));
+        var lineUp = LevelMachineJobs.Add<TruckLoading>(site, truck);
+        lineUp.playertargetPos = new Vector3(Lane, 0, markAt.Z + 1f);
+        lineUp.playertargetRos = Vector3.Zero;
+
+        var at = new Vector3(Lane, 0, -190f);
+        var trigger = site.Trigger("Stone Site", at, 0);
+        var sign = Anchor(trigger, "Site Sign", new Vector3(-6f, 0, 0));
+        Part(sign, "Post", Meshes.Box(0.2f, 3f, 0.2f), SignPost, new Vector3(0, 1.5f, 0));
+        Part(sign, "Board", Meshes.Box(2.4f, 1.2f, 0.1f), DepotSign, new Vector3(0, 3.2f, 0));
+        var cube = LevelContent.Pose(trigger);
+        var pose = cube.transform.localPosition;
+        cube.transform.localPosition = new Vector3(pose.X, 0.01f, pose.Z); // held kinematic for the whole job
+
+        var wallAt = new Vector3(11f, 0, at.Z);
+        Part(site.Root, "Wall Footing", Meshes.Box(0.8f, 0.12f, WallRow * 0.95f + 0.6f), DarkSandstone, wallAt + new Vector3(0, 0.06f, 0));
+        var wall = Anchor(site.Root, "Stone Wall", wallAt);
+        var stone = Meshes.Box(StoneSize);
+        for (int i = 0; i < StonePlacemant.StoneCount; i++)
+        {
+            int row = i < WallRow ? 0 : 1 + (i - WallRow) / (WallRow - 1);
+            int k = i < WallRow ? i : (i - WallRow) % (WallRow - 1);
+            float offset = row % 2 == 0 ? 0f : 0.475f;
+            var p = new Vector3(0, 0.12f + StoneSize.Y / 2 + row * (StoneSize.Y + 0.02f), -(WallRow - 1) * 0.95f / 2 + offset + k * 0.95f);
+            Part(wall, "Stone " + i, stone, Sandstone, p).GetComponent<MeshRenderer>()!.enabled = false;
+        }
+
+        // The load in the dump body, top layer first, in a frame that matches the wall's once the truck is parked.
+        var body = truck.GetComponent<MachineParts>()!.Part("Dump_Body");
+        var load = Anchor(body, "Stones_Truck", Vector3.Zero);
+        var partInTruck = truck.transform.InverseTransformPoint(body.transform.position);
+        var stones = Anchor(load, "Stones", wallAt - cube.transform.position - partInTruck);
+        for (int i = 0; i < StonePlacemant.StoneCount; i++)
+        {
+            int slot = StonePlacemant.StoneCount - 1 - i;
+            var inBody = new Vector3(-0.8f + slot % 4 * 0.53f, 0.3f + slot / 12 * 0.47f, -1.5f + slot / 4 % 3 * 1.5f);
+            Part(stones, "Stone " + i, stone, Sandstone, inBody - stones.transform.localPosition);
+        }
+        load.SetActive(false);
+
+        var job = trigger.AddComponent<StonePlacemant>();
+        job.Stones = stones;
+        job.StoneTransform = wall;
+        job.Stones_Truck = load;
+        job.Truck = truck;
+        job.Cube = cube;
+        job.Camera = site.JobCamera("Unload Camera", at + new Vector3(-6f, 6.5f, -13f), wallAt + new Vector3(-3f, 0.5f, 1f));
+        job.Camera_Rotate = site.OrbitCamera("Wall Camera", wallAt + new Vector3(0, 0.8f, 0), 14f, 6f, 25f, 200f);
+        site.RouteArrows("Route To Mark", SiteLayout.StartLane + new Vector3(0, 0, 8f), markAt - new Vector3(0, 0, 5f));
     }
 
     /// <summary>
