@@ -22,6 +22,7 @@ public sealed class LevelBot
     SceneObject? _root;
     double _stuckSince = -1, _backOffUntil = -1;
     float _backOffSteer;
+    ThirdPersonUserControl? _walkControl;
 
     public LevelBot(GameLoop loop, LevelPlan plan)
     {
@@ -37,6 +38,11 @@ public sealed class LevelBot
         if (_digger?.Act() == true) return;
         var vehicle = VehicleSceneManager.Instance?.activePlayerVehicle;
         var target = NextTarget();
+        if (target is not null && (vehicle is null || !vehicle.isActiveAndEnabled) && Walker() is { } walker)
+        {
+            Walk(walker, target.transform.position);
+            return;
+        }
         if (vehicle is null || target is null || !vehicle.isActiveAndEnabled) { Drive(0, 0); return; }
         Steer(vehicle, target.transform.position);
     }
@@ -130,6 +136,29 @@ public sealed class LevelBot
         }
         else _stuckSince = -1;
         Drive(throttle, steer);
+    }
+
+    // ---- walking ----
+
+    /// <summary>The character the player walks now: its control is live and it stands in the scene.</summary>
+    Transform? Walker()
+    {
+        if (_walkControl is not { isDestroyed: false })
+            _walkControl = _loop.Scenes.FindFirst<ThirdPersonUserControl>();
+        var control = _walkControl;
+        if (control is null || !control.isActiveAndEnabled) return null;
+        var character = control.character;
+        return character is { isDestroyed: false, isActiveAndEnabled: true } ? character.transform : null;
+    }
+
+    /// <summary>Walks with the touch pad's axes: turns on the spot while the goal is well off to a side, else walks at it.</summary>
+    void Walk(Transform walker, Vector3 target)
+    {
+        var to = target - walker.position;
+        var forward = walker.forward;
+        float angle = WrapDegrees((MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z)) * EulerMath.Rad2Deg);
+        float turn = Math.Clamp(angle / SteerFullDegrees, -1f, 1f);
+        Drive(MathF.Abs(angle) > 40f ? 0f : 1f, turn);
     }
 
     void Drive(float vertical, float horizontal)

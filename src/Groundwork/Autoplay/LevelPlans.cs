@@ -47,6 +47,7 @@ public static class LevelPlans
         new(44, new[] { "Dump Spot" }, LevelPlan.NoButtons),
         new(45, new[] { "Crane Spot", "Finish Bay" }, LevelPlan.NoButtons),
         new(46, new[] { "Sand Hopper", "Spreading Spot" }, LevelPlan.NoButtons),
+        new(30, new[] { "Truck Door", "Quarry Parking", "Bomb Spot", "Red Zone/Safe Spot" }, new[] { "Job Buttons/Place Bomb" }),
         new(0, Enumerable.Range(0, 10).Select(i => $"Snow Heaps/Heap {i}").Concat(new[] { "Truck Bay", "Depot" }).ToArray(), LevelPlan.NoButtons),
         new(34, new[] { "Loading Mark", "Stone Site" }, LevelPlan.NoButtons),
         new(1, new[] { "Trailer Spot" }, new[] { "Job Buttons/Attach Trailer" }),

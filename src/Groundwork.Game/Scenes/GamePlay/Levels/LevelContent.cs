@@ -51,6 +51,7 @@ public static class LevelContent
         Add(44, TimedTruckLevels.Level44);
         Add(45, TimedTruckLevels.Level45);
         Add(46, TimedTruckLevels.Level46);
+        Add(30, DemolitionLevels.Level30);
         Add(1, CinematicLevels.Level1);
 
         Add(0, SnowAndLoadingLevels.Level0);
