@@ -54,6 +54,11 @@ public static class LevelPlans
         new(7, new[] { "Drill Spot", "Rock Field End" }, new[] { "Job Buttons/Start Drill" }),
         new(31, new[] { "Drill Spot", "Rock Field End" }, new[] { "Job Buttons/Start Drill" }),
         new(9, new[] { "Breaker Spot", "Cracked Road End" }, LevelPlan.NoButtons),
+        new(40, Enumerable.Range(0, 8).Select(i => $"Pickups/Pickup {i}").Append("Depot Bay").ToArray(), LevelPlan.NoButtons),
+        new(41, new[] { "Pipe Yard" }, LevelPlan.NoButtons), // the wash bay lies on the way
+        new(29, new[] { "Depot Bay" }, LevelPlan.NoButtons), // the garage door and the garage lie on the way
+        new(19, Patches(7, "Depot Bay"), LevelPlan.NoButtons), // the water station lies on the way
+        new(48, Patches(7, "Depot Bay"), LevelPlan.NoButtons),
     };
 
     /// <summary>The counted road patches in driving order, then the level's triggers.</summary>

@@ -60,6 +60,12 @@ public static class LevelContent
         Add(31, DrillingLevels.Level31);
         Add(9, DrillingLevels.Level9);
 
+        Add(40, ServiceLevels.Level40);
+        Add(41, ServiceLevels.Level41);
+        Add(29, ServiceLevels.Level29);
+        Add(19, ServiceLevels.Level19);
+        Add(48, ServiceLevels.Level48);
+
         var switcher = new SceneObject("Level Content", scene);
         switcher.AddComponent<LevelContentSwitch>().roots = roots;
     }

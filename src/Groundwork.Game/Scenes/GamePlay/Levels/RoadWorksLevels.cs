@@ -219,7 +219,7 @@ internal static class RoadWorksLevels
     /// The counted patches in the right lane from the start (child 0 the untreated look, child 1 the treated one) and the
     /// counter on the machine with its display at the top of the screen.
     /// </summary>
-    static RoadRollerDust Counter(LevelSite site, SceneObject machine, string title, int patches, float spacing, bool wet)
+    internal static RoadRollerDust Counter(LevelSite site, SceneObject machine, string title, int patches, float spacing, bool wet)
     {
         var counter = LevelMachineJobs.Add<RoadRollerDust>(site, machine);
         counter.Total_Count = patches;
