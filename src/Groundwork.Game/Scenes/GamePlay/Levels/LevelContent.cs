@@ -66,6 +66,7 @@ public static class LevelContent
         Add(19, ServiceLevels.Level19);
         Add(48, ServiceLevels.Level48);
 
+        Add(11, LoadingLevels.Level11);
         var switcher = new SceneObject("Level Content", scene);
         switcher.AddComponent<LevelContentSwitch>().roots = roots;
     }
