@@ -54,6 +54,56 @@ internal static class CinematicLevels
         anim.AddComponent<ShowWhileActive>().target = truckCam;
     }
 
+    // ---- level 2: the loader carried to the work site ----
+
+    static readonly Vector3 CutSceneSpot = new(3.5f, 0, -225f);
+    /// <summary>Where the cut-scene leaves the big truck: further down the road, facing on.</summary>
+    static readonly Vector3 AfterCutScene = new(3.5f, 0, -150f);
+    static readonly Vector3 WorkSiteBay = new(3.5f, 0, -105f);
+    static readonly Material SnowHeap = Lit("Dirty snow heap", Hex("#C4CCD4"));
+    static readonly Material SiteOrange = Lit("Site orange", Hex("#E8641E"));
+
+    /// <summary>
+    /// The big truck rolls into the spot; an 8-second camera flight runs down the road to the snowy work site, the
+    /// truck is set down further on, and the player drives it into the site's bay.
+    /// </summary>
+    public static void Level2(LevelSite site)
+    {
+        var truck = site.Refs.Machine(MachineKind.BigTruck);
+        var trigger = site.Trigger("Cut Scene Spot", CutSceneSpot, 0, size: new Vector3(8f, 4f, 8f));
+        var after = Anchor(site.Root, "Truck After Cut Scene", AfterCutScene + new Vector3(0, LevelSite.PoseHeight, 0));
+
+        var from = CutSceneSpot + new Vector3(8.5f, 5f, -25f);
+        var camera = site.JobCamera("Cut Scene Camera", from, CutSceneSpot + new Vector3(0, 1.5f, -9f));
+        // Behind the truck, then up and down the road, ending over the work site's bay.
+        var flight = new AnimationClip("Cut_Scene", 7f)
+            .Position("", Interpolation.Smooth, (0f, from), (3f, new Vector3(-10f, 12f, -190f)), (7f, WorkSiteBay + new Vector3(-14f, 9f, -16f)))
+            .Rotation("", Interpolation.Smooth, (0f, new Vector3(11f, -28f, 0)), (3f, new Vector3(8f, 9f, 0)), (7f, new Vector3(26f, 41f, 0)));
+        var controller = new AnimatorController();
+        controller.AddLayer().AddState("Cut_Scene", flight);
+        var animator = camera.AddComponent<Animator>();
+        animator.controller = controller;
+        animator.enabled = false;
+
+        var job = trigger.AddComponent<Level3Cinematics>();
+        job.RCC_Canvas = site.Refs.DrivingCanvas;
+        job.RCC_Camera = site.Refs.FollowCamera;
+        job.Cut_Scene_Camera = camera;
+        job.Truck = truck;
+        job.Truck_Transform = after;
+
+        site.ParkBay("Work Site Bay", WorkSiteBay, 0, active: true);
+        foreach (var (x, z, r) in new[] { (-9f, -98f, 2.4f), (-12f, -108f, 1.8f), (11f, -96f, 2.1f), (-8f, -88f, 1.5f) })
+            Part(site.Root, $"Snow Heap {x} {z}", Meshes.Sphere(r, 12), SnowHeap, new Vector3(x, 0, z), default, new Vector3(1.3f, 0.6f, 1.1f));
+        for (int i = 0; i < 6; i++)
+        {
+            Part(site.Root, "Site Cone " + i, Meshes.Cone(0.35f, 0.9f), SiteOrange, new Vector3(-6.5f, 0, -118f + i * 5f));
+            Part(site.Root, "Site Cone R " + i, Meshes.Cone(0.35f, 0.9f), SiteOrange, new Vector3(7.5f, 0, -118f + i * 5f));
+        }
+        site.SolidProp("Site Hut", new Vector3(4f, 2.8f, 6f), SiteOrange, new Vector3(-14f, 1.4f, -100f), 15f);
+        site.RouteArrows("Route To Site", AfterCutScene + new Vector3(0, 0, 8f), WorkSiteBay - new Vector3(0, 0, 6f));
+    }
+
     /// <summary>
     /// An inert copy of the small truck under a holder with the engine sound; its animation drives it ahead to the
     /// left and reverses it straight back onto the drawbar in 3 s. Its two rear wheels spin until it stops.

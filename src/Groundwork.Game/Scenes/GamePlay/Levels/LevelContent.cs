@@ -53,6 +53,7 @@ public static class LevelContent
         Add(46, TimedTruckLevels.Level46);
         Add(30, DemolitionLevels.Level30);
         Add(1, CinematicLevels.Level1);
+        Add(2, CinematicLevels.Level2);
 
         Add(0, SnowAndLoadingLevels.Level0);
         Add(34, SnowAndLoadingLevels.Level34);
