@@ -14,6 +14,8 @@ public static class LevelPlans
 {
     const string LowerArm = "Job Buttons/Lower Arm";
     const string SteelBridge = "Job Buttons/Steel Bridge Controls/";
+    const string Crane = "Job Buttons/Crane Controls/";
+    static readonly string[] TowerCraneButtons = { Crane + "Move Hook", Crane + "Lower Rope", Crane + "Lift Pillar" };
 
     static readonly LevelPlan[] Plans =
     {
@@ -62,6 +64,10 @@ public static class LevelPlans
         new(48, Patches(7, "Depot Bay"), LevelPlan.NoButtons),
         new(11, Enumerable.Range(0, 6).Select(i => $"Snow Drift/Heap {i}").Concat(new[] { "First Heap", "Second Heap", "Truck Spot" }).ToArray(),
             LevelPlan.NoButtons),
+        new(21, LevelPlan.NoButtons, new[] { Crane + "Extend Arm", Crane + "Lower Arm", Crane + "Raise Arm", Crane + "Rotate Arm" }),
+        new(23, LevelPlan.NoButtons, TowerCraneButtons),
+        new(25, LevelPlan.NoButtons, TowerCraneButtons),
+        new(26, LevelPlan.NoButtons, new[] { Crane + "Move Hook", Crane + "Lower Rope", Crane + "Set Pillar" }),
     };
 
     /// <summary>The counted road patches in driving order, then the level's triggers.</summary>

@@ -55,6 +55,10 @@ public static class LevelStartPoses
                     // The ravine levels start a short drive before the gap.
                     p.BigTruckPosition.localPosition = new Vector3(start.X, start.Y, L.RavineStartZ - 110f);
                     break;
+                case 21:
+                    // Parked beside the mobile crane at the ravine, having brought the pillars.
+                    p.BigTruckPosition.localPosition = new Vector3(start.X, start.Y, L.RavineStartZ - 12f);
+                    break;
                 case 5:
                     // Digging: both machines parked at the dig site, the excavator facing its rig's start yaw and
                     // the truck side on to its left, facing the road.
