@@ -213,11 +213,12 @@ public static class GamePlayUi
 
     static SceneObject Speedometer(SceneObject hud)
     {
-        var o = UiKit.Image(hud, "Speedometer", UiPalette.Asphalt.WithAlpha(0.85f), new Vector2(0f, -20f), new Vector2(210f, 92f), UiAnchor.Top).gameObject;
-        UiKit.Image(o, "Accent", UiPalette.SafetyYellow, Vector2.Zero, new Vector2(210f, 6f), UiAnchor.Bottom);
+        var back = UiKit.Image(hud, "Speedometer", UiPalette.Asphalt.WithAlpha(0.85f), new Vector2(0f, -20f), new Vector2(210f, 92f), UiAnchor.Top);
+        var o = back.gameObject;
+        var accent = UiKit.Image(o, "Accent", UiPalette.SafetyYellow, Vector2.Zero, new Vector2(210f, 6f), UiAnchor.Bottom);
         var value = UiKit.Label(o, "Value", "0", 52, new Vector2(-40f, 2f), new Vector2(120f, 80f), TextAnchor.MiddleRight, bold: true);
-        UiKit.Label(o, "Unit", "km/h", UiKit.SmallSize, new Vector2(70f, -10f), new Vector2(76f, 40f), TextAnchor.MiddleLeft, UiPalette.SafetyYellow);
-        o.AddComponent<SpeedReadout>().text = value;
+        var unit = UiKit.Label(o, "Unit", "km/h", UiKit.SmallSize, new Vector2(70f, -10f), new Vector2(76f, 40f), TextAnchor.MiddleLeft, UiPalette.SafetyYellow);
+        o.AddComponent(new SpeedReadout { text = value, visuals = new Graphic[] { back, accent, value, unit } });
         return o;
     }
 }

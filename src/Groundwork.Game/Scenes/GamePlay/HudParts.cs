@@ -25,16 +25,27 @@ public sealed class LoadingProgress : Behaviour
     }
 }
 
-/// <summary>Shows the driven machine's speed in km/h; the text is rebuilt only when the whole number changes.</summary>
+/// <summary>
+/// Shows the driven machine's speed in km/h; the text is rebuilt only when the whole number changes. The readout's
+/// graphics hide while no machine is being driven (job cameras, walking, cut-scenes).
+/// </summary>
 public sealed class SpeedReadout : Behaviour
 {
     public Text text = null!;
+    public Graphic[] visuals = Array.Empty<Graphic>();
 
     int _shown = int.MinValue;
+    int _visible = -1;
 
     protected override void Update()
     {
         var vehicle = VehicleSceneManager.Instance?.activePlayerVehicle;
+        int visible = vehicle is not null && VehicleSceneManager.Instance!.playerControlsShown ? 1 : 0;
+        if (visible != _visible)
+        {
+            _visible = visible;
+            foreach (var g in visuals) g.enabled = visible == 1;
+        }
         int kmh = vehicle is null ? 0 : (int)MathF.Round(MathF.Abs(vehicle.speed));
         if (kmh == _shown) return;
         _shown = kmh;
