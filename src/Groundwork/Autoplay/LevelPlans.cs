@@ -62,6 +62,7 @@ public static class LevelPlans
         new(29, new[] { "Depot Bay" }, LevelPlan.NoButtons), // the garage door and the garage lie on the way
         new(19, Patches(7, "Depot Bay"), LevelPlan.NoButtons), // the water station lies on the way
         new(48, Patches(7, "Depot Bay"), LevelPlan.NoButtons),
+        new(32, new[] { "Boulder", "Yard Bay" }, LevelPlan.NoButtons),
         new(11, Enumerable.Range(0, 6).Select(i => $"Snow Drift/Heap {i}").Concat(new[] { "First Heap", "Second Heap", "Truck Spot" }).ToArray(),
             LevelPlan.NoButtons),
         new(21, LevelPlan.NoButtons, new[] { Crane + "Extend Arm", Crane + "Lower Arm", Crane + "Raise Arm", Crane + "Rotate Arm" }),

@@ -70,6 +70,7 @@ public static class LevelContent
         Add(29, ServiceLevels.Level29);
         Add(19, ServiceLevels.Level19);
         Add(48, ServiceLevels.Level48);
+        Add(32, ServiceLevels.Level32);
 
         Add(11, LoadingLevels.Level11);
         var switcher = new SceneObject("Level Content", scene);

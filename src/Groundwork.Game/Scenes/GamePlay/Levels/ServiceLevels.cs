@@ -217,6 +217,64 @@ internal static class ServiceLevels
         look.AddComponent<MarkerBob>();
     }
 
+    // ---- wheel loader: the boulder ----
+
+    static readonly Material Boulder = Lit("Boulder", Color.FromHex("#7D766C"));
+    static readonly Material PalletWood = Lit("Pallet wood", Color.FromHex("#A8773F"));
+    static readonly Material Stone = Lit("Pallet stone", Color.FromHex("#9A958C"));
+
+    /// <summary>
+    /// Drive the bucket into the boulder: it is lifted into the bucket and the loader set down beyond; then carry it to
+    /// the yard. The loader also carries a pallet of stones on its back that is left standing where it first reverses.
+    /// </summary>
+    public static void Level32(LevelSite site)
+    {
+        var loader = site.Refs.Machine(MachineKind.WheelLoader);
+        var parts = loader.GetComponent<MachineParts>()!;
+        var at = new Vector3(Lane, 0, -225f);
+
+        var rock = Anchor(site.Root, "Boulder", at);
+        Part(rock, "Stone", Meshes.Sphere(0.8f, 10), Boulder, new Vector3(0, 0.75f, 0), new Vector3(10, 30, 0), new Vector3(1.2f, 0.9f, 1f));
+        Part(rock, "Knob", Meshes.Sphere(0.45f, 8), Boulder, new Vector3(0.4f, 1.2f, -0.2f));
+        var box = rock.AddComponent<BoxCollider>();
+        box.isTrigger = true; // the loader drives its bucket into it
+        box.size = new Vector3(3f, 3f, 2.4f);
+        box.center = new Vector3(0, 1.5f, 0);
+        var pick = rock.AddComponent<Rock_Parent_Transform>();
+        pick.Rock_Parent_Transform_Pos = parts.Part("Bucket_Hold_Point");
+        pick.Loader_Arm = parts.Part("Loader_Arm");
+        pick.Loader = loader;
+        pick.Transform_Cube = Anchor(site.Root, "Loader Set Down", at + new Vector3(0, LevelSite.PoseHeight, 3f));
+        // The spot's marker stays on the ground and goes out once the boulder has been picked up.
+        var marker = LevelSite.Marker(Anchor(site.Root, "Boulder Spot", at), "Marker");
+        var lift = marker.AddComponent<HideWhenDisarmed>();
+        lift.volume = box;
+        lift.view = site.JobCamera("Lift Camera", at + new Vector3(-9f, 3.5f, 7f), at + new Vector3(0, 2f, 1f));
+        lift.view.AddComponent<TimedView>().seconds = Rock_Parent_Transform.LiftSeconds;
+
+        // The pallet rides behind the counterweight; once left behind its stand shows under it.
+        var pallet = Anchor(loader, "Stone Pallet", new Vector3(0, 1.35f, -3.75f));
+        Part(pallet, "Deck", Meshes.Box(1.6f, 0.14f, 0.9f), PalletWood, Vector3.Zero);
+        for (int i = 0; i < 4; i++)
+            Part(pallet, "Stone " + i, Meshes.Sphere(0.22f, 6), Stone, new Vector3(-0.5f + i * 0.33f, 0.22f, (i % 2 == 0 ? -0.15f : 0.18f)));
+        var stand = Anchor(pallet, "Stand", Vector3.Zero);
+        foreach (float x in new[] { -0.7f, 0.7f })
+        foreach (float z in new[] { -0.38f, 0.38f })
+            Part(stand, $"Leg {x} {z}", Meshes.Box(0.1f, 1.35f, 0.1f), PalletWood, new Vector3(x, -0.7f, z));
+        stand.SetActive(false);
+        var carried = pallet.AddComponent<parentTrigger>();
+        carried.WheelLoader = loader;
+        carried.backmesh = stand;
+        pallet.SetActive(false);
+        site.Root.AddComponent<ShowOnStart>().target = pallet;
+
+        var yard = site.Trigger("Yard Bay", new Vector3(Lane, 0, -170f), 0);
+        var park = yard.AddComponent<ParkingPointB46Level>();
+        park.Current_Vehicle = loader;
+        park.Camera = site.OrbitCamera("Yard Camera", yard.transform.position, 14f, 6f, 25f);
+        site.RouteArrows("Route To Yard", at + new Vector3(0, 0, 10f), yard.transform.position - new Vector3(0, 0, 5f));
+    }
+
     // ---- shared pieces ----
 
     /// <summary>The final parking: a bay with <see cref="ParkingPointB46Level"/> and a camera circling it.</summary>
@@ -273,5 +331,37 @@ public sealed class ViewCue : Behaviour
     protected override void OnDisable()
     {
         if (!showOnEnable) view.SetActive(false);
+    }
+}
+
+/// <summary>
+/// Hides its object for good once the watched trigger volume has been switched off; with a <see cref="view"/>, first
+/// shows that view (a job camera that switches itself off, see <see cref="TimedView"/>).
+/// </summary>
+public sealed class HideWhenDisarmed : Behaviour
+{
+    public Collider volume = null!;
+    public SceneObject? view;
+
+    protected override void Update()
+    {
+        if (volume.enabled) return;
+        view?.SetActive(true);
+        gameObject.SetActive(false);
+    }
+}
+
+/// <summary>Switches its own object off after a number of seconds of being shown.</summary>
+public sealed class TimedView : Behaviour
+{
+    public float seconds;
+    float _shown;
+
+    protected override void OnEnable() => _shown = 0f;
+
+    protected override void Update()
+    {
+        _shown += Time.deltaTime;
+        if (_shown >= seconds) gameObject.SetActive(false);
     }
 }
