@@ -172,11 +172,13 @@ public sealed class Animator : Behaviour
         double normalized;
         if (float.IsNegativeInfinity(normalizedTime))
         {
+            // No time given: the state playing now goes on where it is; another state starts from its beginning
+            // (its end when it runs backwards), so a chain of once-clips plays each one through.
             if (si == l.Current) return;
-            normalized = CurrentNormalized(l);
-            if (l.Layer.states[l.Current].clip.loop) normalized -= Math.Floor(normalized);
+            Enter(l, si, EntryTime(l.Layer.states[si]));
+            return;
         }
-        else normalized = normalizedTime;
+        normalized = normalizedTime;
         double time = normalized * clip.length;
         if (!clip.loop) time = Math.Clamp(time, 0.0, clip.length);
         Enter(l, si, time);

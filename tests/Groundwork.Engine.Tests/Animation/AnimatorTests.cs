@@ -109,19 +109,19 @@ public class AnimatorTests
         ("B", new AnimationClip("B", 2f).Position("Arm", (0f, new Vector3(0, 0, 0)), (2f, new Vector3(0, 0, 2)))));
 
     [Fact]
-    public void Play_without_normalized_time_keeps_it_and_with_one_jumps_there()
+    public void Play_without_normalized_time_keeps_the_current_state_going_and_starts_another_from_its_beginning()
     {
         using var f = new AnimationFixture(TwoSlides());
         f.Seconds(0.4);
 
         f.Animator.Play("B");
-        AssertNear.Equal(0.4f, f.Animator.GetCurrentStateInfo(0).normalizedTime);
+        AssertNear.Equal(0f, f.Animator.GetCurrentStateInfo(0).normalizedTime);
         Assert.True(f.Animator.GetCurrentStateInfo(0).IsName("B"));
         f.Seconds(0.2); // B is 2 s long: 0.2 s is 0.1 of it
-        AssertNear.Equal(1f, f.Arm.transform.localPosition.Z);
+        AssertNear.Equal(0.2f, f.Arm.transform.localPosition.Z);
 
         f.Animator.Play("B"); // same state, no time: goes on unchanged
-        AssertNear.Equal(0.5f, f.Animator.GetCurrentStateInfo(0).normalizedTime);
+        AssertNear.Equal(0.1f, f.Animator.GetCurrentStateInfo(0).normalizedTime);
 
         f.Animator.Play("A", 0, 0.25f);
         f.World.Step();
