@@ -19,6 +19,7 @@ public sealed class LevelBot
     readonly GameLoop _loop;
     readonly LevelPlan _plan;
     readonly DiggingBot? _digger;
+    readonly ForkliftBot? _forklift;
     SceneObject? _root;
     double _stuckSince = -1, _backOffUntil = -1;
     float _backOffSteer;
@@ -29,6 +30,7 @@ public sealed class LevelBot
         _loop = loop;
         _plan = plan;
         _digger = DiggingBot.For(loop, plan.Level);
+        _forklift = ForkliftBot.For(loop, plan.Level);
     }
 
     /// <summary>Decides this frame's input from what is on screen.</summary>
@@ -36,6 +38,7 @@ public sealed class LevelBot
     {
         if (PressFirstClickable()) { Drive(0, 0); return; }
         if (_digger?.Act() == true) return;
+        if (_forklift?.Act() == true) { Drive(0, 0); return; }
         var vehicle = VehicleSceneManager.Instance?.activePlayerVehicle;
         var target = NextTarget();
         if (target is not null && (vehicle is null || !vehicle.isActiveAndEnabled) && Walker() is { } walker)
@@ -50,6 +53,7 @@ public sealed class LevelBot
     public void Release()
     {
         _digger?.Release();
+        _forklift?.Release();
         Drive(0, 0);
     }
 

@@ -52,6 +52,7 @@ public static class LevelPlans
         new(30, new[] { "Truck Door", "Quarry Parking", "Bomb Spot", "Red Zone/Safe Spot" }, new[] { "Job Buttons/Place Bomb" }),
         new(0, Enumerable.Range(0, 10).Select(i => $"Snow Heaps/Heap {i}").Concat(new[] { "Truck Bay", "Depot" }).ToArray(), LevelPlan.NoButtons),
         new(34, new[] { "Loading Mark", "Stone Site" }, LevelPlan.NoButtons),
+        new(35, new[] { "Finish Bay", "Drop Bay", "Pickup Bay", "Pickup Bay/Pickup Spot", "Truck Stop" }, LevelPlan.NoButtons),
         new(1, new[] { "Trailer Spot" }, new[] { "Job Buttons/Attach Trailer" }),
         new(2, new[] { "Cut Scene Spot", "Work Site Bay" }, LevelPlan.NoButtons),
         new(7, new[] { "Drill Spot", "Rock Field End" }, new[] { "Job Buttons/Start Drill" }),

@@ -61,6 +61,7 @@ public static class LevelContent
 
         Add(0, SnowAndLoadingLevels.Level0);
         Add(34, SnowAndLoadingLevels.Level34);
+        Add(35, SnowAndLoadingLevels.Level35);
         Add(7, DrillingLevels.Level7);
         Add(31, DrillingLevels.Level31);
         Add(9, DrillingLevels.Level9);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Platform;
 using static Groundwork.Game.Scenes.SceneKit;
 
 namespace Groundwork.Game.Scenes;
@@ -18,6 +19,9 @@ internal static class SnowAndLoadingLevels
     static readonly Material Sandstone = Lit("Wall stone", Color.FromHex("#C9A271"));
     static readonly Material DarkSandstone = Lit("Wall footing", Color.FromHex("#8E6E4C"));
     static readonly Material LoadingPaint = Lit("Loading mark paint", Color.FromHex("#F2C230"));
+    static readonly Material PalletWood = Lit("Pallet wood", Color.FromHex("#B8834F"));
+    static readonly Material SackCloth = Lit("Sack cloth", Color.FromHex("#D8C79A"));
+    static readonly Material BayGreen = Lit("Forklift bay paint", Color.FromHex("#3FBF5A"));
 
     const float Lane = 3.5f;
     public const string HeapsName = "Snow Heaps";
@@ -151,6 +155,145 @@ internal static class SnowAndLoadingLevels
         job.Camera = site.JobCamera("Unload Camera", at + new Vector3(-6f, 6.5f, -13f), wallAt + new Vector3(-3f, 0.5f, 1f));
         job.Camera_Rotate = site.OrbitCamera("Wall Camera", wallAt + new Vector3(0, 0.8f, 0), 14f, 6f, 25f, 200f);
         site.RouteArrows("Route To Mark", SiteLayout.StartLane + new Vector3(0, 0, 8f), markAt - new Vector3(0, 0, 5f));
+    }
+
+    // ---- level 35: the forklift ----
+
+    public const string ForkliftName = "Forklift";
+    static readonly Vector3 ForkliftStart = new(-Lane, 0.05f, -224f);
+
+    /// <summary>
+    /// The dump truck parks at the warehouse and hands over to the forklift; it drives into the pick-up bay, slides its
+    /// fork under the sack, lifts it, carries it to the drop bay, lowers it there and parks at the finish.
+    /// </summary>
+    public static void Level35(LevelSite site)
+    {
+        var refs = site.Refs;
+        var truck = refs.Machine(MachineKind.DumpTruck);
+        var forklift = ForkliftBuilder.Build(site.Root.scene, ForkliftName);
+        forklift.transform.position = ForkliftStart;
+        forklift.SetActive(false);
+        var parts = forklift.GetComponent<MachineParts>()!;
+        var fork = parts.Part("Fork");
+
+        var lift = forklift.AddComponent<ForkController>();
+        lift.fork = fork.transform;
+        lift.mast = parts.Part("Mast").transform;
+        lift.speedTranslate = 0.5f;
+        lift.minY = ForkliftBuilder.ForkLow;
+        lift.maxY = ForkliftBuilder.ForkHigh;
+        lift.minYmast = ForkliftBuilder.MastLow;
+        lift.maxYmast = ForkliftBuilder.MastHigh;
+        lift.forklifters_ = fork;
+        var sackOnFork = Sack(fork, "Sack On Fork", new Vector3(0, 0.05f, 0.55f));
+        sackOnFork.SetActive(false);
+
+        // Lift controls: an up and a down slot, each with its two button variants.
+        var controls = UiKit.Stretched(site.Canvas, "Forklift Controls");
+        SceneObject LiftButton(string name, string label, string? icon, float y, string button)
+        {
+            var b = UiKit.Button(controls, name, label, () => { }, new Vector2(-60f, y), new Vector2(300f, 110f), ButtonStyle.Primary, icon,
+                clickSound: false, anchor: UiAnchor.BottomRight).gameObject;
+            b.AddComponent<TouchButton>().buttonName = button;
+            return b;
+        }
+        var up1 = LiftButton("Lift", "LIFT", null, 190f, ForkController.LiftButton);
+        var up2 = LiftButton("Lift Again", "LIFT", null, 190f, ForkController.LiftButton);
+        var down1 = LiftButton("Lower", "LOWER", null, 60f, ForkController.LowerButton);
+        var down2 = LiftButton("Lower Again", "LOWER", null, 60f, ForkController.LowerButton);
+        up2.SetActive(false);
+        down2.SetActive(false);
+        controls.SetActive(false);
+        var upperhand = site.Caption("Lift Hint", "Hold LIFT (Page Up) to raise the sack");
+        var lowerhand = site.Caption("Lower Hint", "Hold LOWER (Page Down) to set the sack down");
+
+        var finish = site.Trigger("Finish Bay", new Vector3(Lane, 0, -150f), 0, active: false);
+        var park = finish.AddComponent<ParkingPointB46Level>();
+        park.Current_Vehicle = forklift;
+        park.Camera = site.OrbitCamera("Finish Camera", finish.transform.position, 11f, 5f, 25f);
+
+        // Drop bay on the right lane, the drop spot low in front of it.
+        var dropBay = Bay(site, "Drop Bay", new Vector3(Lane, 0, -185f));
+        dropBay.SetActive(false);
+        Part(dropBay, "Bay Paint", Meshes.Box(2.6f, 0.03f, 4.2f), BayGreen, new Vector3(0, 0.02f, 0.8f));
+        var dropCam = site.JobCamera("Drop Camera", dropBay.transform.position + new Vector3(-5.5f, 3.2f, 3f), dropBay.transform.position + new Vector3(0, 0.6f, 2.2f));
+        var drop = Anchor(dropBay, "Drop Spot", new Vector3(0, 0, 2.45f));
+        Volume(drop, new Vector3(1.2f, 0.24f, 1.2f));
+        Part(drop, "Pallet", Meshes.Box(1.1f, 0.12f, 1.1f), PalletWood, new Vector3(0, 0.06f, 0));
+        var sackDown = Sack(site.Root, "Sack Set Down", dropBay.transform.position + new Vector3(0, 0.12f, 2.45f));
+        sackDown.SetActive(false);
+        var bayFinal = dropBay.AddComponent<Camswitchfinal>();
+        bayFinal.cam = dropCam;
+        bayFinal.rcccamera = refs.FollowCamera;
+        bayFinal.player = forklift;
+        var dropJob = drop.AddComponent<ForkLifterFinal>();
+        dropJob.sack = sackDown;
+        dropJob.sack1 = sackOnFork;
+        dropJob.forklifter = forklift;
+        dropJob.rcc_canvas = refs.DrivingCanvas;
+        dropJob.Forklifter_controls = controls;
+        dropJob.finalpoint = finish;
+        dropJob.lowerhand = lowerhand;
+        dropJob.downbutton1 = down1;
+        dropJob.downbutton2 = down2;
+        dropJob.upbutton1 = up1;
+        dropJob.upbutton2 = up2;
+
+        // Pick-up bay on the left lane, the sack on its pallet just ahead.
+        var pickBay = Bay(site, "Pickup Bay", new Vector3(-Lane, 0, -212f));
+        pickBay.SetActive(false);
+        Part(pickBay, "Bay Paint", Meshes.Box(2.6f, 0.03f, 4.2f), BayGreen, new Vector3(0, 0.02f, 0.8f));
+        var pickCam = site.JobCamera("Pickup Camera", pickBay.transform.position + new Vector3(5.5f, 3.2f, 3f), pickBay.transform.position + new Vector3(0, 0.6f, 2.4f));
+        var spot = Anchor(pickBay, "Pickup Spot", new Vector3(0, 0, 3.4f));
+        Volume(spot, new Vector3(1.2f, 0.5f, 1.0f));
+        Part(spot, "Pallet", Meshes.Box(1.1f, 0.12f, 1.1f), PalletWood, new Vector3(0, 0.06f, 0.3f));
+        Sack(spot, "Sack", new Vector3(0, 0.12f, 0.3f));
+        var bay = pickBay.AddComponent<Camswitch>();
+        bay.cam = pickCam;
+        bay.rcccamera = refs.FollowCamera;
+        bay.player = forklift;
+        var pickup = spot.AddComponent<ForkLifterPickups>();
+        pickup.sack = sackOnFork;
+        pickup.forklifter = forklift;
+        pickup.rcc_canvas = refs.DrivingCanvas;
+        pickup.Forklifter_controls = controls;
+        pickup.finaldest = dropBay;
+        pickup.upperhand = upperhand;
+        pickup.down_Button1 = down1;
+        pickup.down_button2 = down2;
+
+        var stop = site.Trigger("Truck Stop", new Vector3(Lane, 0, -236f), 0);
+        var handover = stop.AddComponent<ParkingPointFor1stVehicle>();
+        handover.Current_Vehicle = truck;
+        handover.Nextcar = forklift;
+        handover.Next_ParkingPoint = pickBay;
+        site.RouteArrows("Route To Drop Bay", pickBay.transform.position + new Vector3(1.5f, 0, 6f), dropBay.transform.position - new Vector3(0, 0, 4f));
+    }
+
+    /// <summary>A forklift bay: a painted box on the ground with a trigger volume; the bay takes the forklift in.</summary>
+    static SceneObject Bay(LevelSite site, string name, Vector3 at)
+    {
+        var bay = Anchor(site.Root, name, at);
+        Volume(bay, new Vector3(3f, 3f, 3f));
+        foreach (float x in new[] { -1.35f, 1.35f })
+            Part(bay, "Bay Line " + x, Meshes.Box(0.2f, 0.04f, 4.4f), LoadingPaint, new Vector3(x, 0.03f, 0.8f));
+        return bay;
+    }
+
+    static void Volume(SceneObject o, Vector3 size)
+    {
+        var box = o.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        box.center = new Vector3(0, size.Y / 2, 0);
+    }
+
+    static SceneObject Sack(SceneObject parent, string name, Vector3 at)
+    {
+        var sack = Anchor(parent, name, at);
+        Part(sack, "Bag", Meshes.Box(0.8f, 0.55f, 0.7f), SackCloth, new Vector3(0, 0.3f, 0));
+        Part(sack, "Top", Meshes.Sphere(0.3f, 8), SackCloth, new Vector3(0, 0.62f, 0), default, new Vector3(1.2f, 0.4f, 1f));
+        return sack;
     }
 
     /// <summary>
