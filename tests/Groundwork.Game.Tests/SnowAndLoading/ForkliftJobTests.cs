@@ -12,6 +12,7 @@ public class ForkliftJobTests
 {
     static readonly Vector3 PickSpotAt = MissionRig.SpotCentre + new Vector3(0, 0, 12f);
     static readonly Vector3 DropSpotAt = MissionRig.SpotCentre + new Vector3(0, 0, 24f);
+    static readonly Vector3 GravelAt = MissionRig.SpotCentre + new Vector3(0, 0, 36f);
 
     sealed class Rig : IDisposable
     {
@@ -75,6 +76,7 @@ public class ForkliftJobTests
             drop.finalpoint = FinalPoint;
             drop.lowerhand = Lower;
             drop.downbutton1 = drop.downbutton2 = drop.upbutton1 = drop.upbutton2 = R.Object("Button");
+            Volume("Gravel", GravelAt).AddComponent<Gravel_on_off>();
             R.Host.Step();
         }
 
@@ -172,5 +174,26 @@ public class ForkliftJobTests
 
         Assert.Equal(!drops, f.DropSpot.activeSelf);
         Assert.Equal(drops, f.FinalPoint.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(Gravel_on_off.GravelTag, true)]
+    [InlineData(ForkLifterPickups.ForkTag, false)]
+    public void Gravel_hands_the_lifting_forklift_back_to_driving(string tag, bool handsBack)
+    {
+        using var f = new Rig();
+        f.R.DriveIn();
+        f.R.Seconds(0.6);
+        f.ForkInto(PickSpotAt);
+        Assert.True(f.R.Body.isKinematic);
+
+        f.Fork.tag = tag;
+        f.ForkInto(GravelAt);
+
+        Assert.Equal(!handsBack, f.R.Body.isKinematic);
+        Assert.Equal(handsBack, f.R.Canvas.activeSelf);
+        Assert.Equal(handsBack, f.FollowCameraOn);
+        Assert.Equal(!handsBack, f.BayCam.activeSelf);
+        Assert.Equal(!handsBack, f.Controls.activeSelf);
     }
 }
