@@ -70,6 +70,8 @@ public static class LevelPlans
         new(23, LevelPlan.NoButtons, TowerCraneButtons),
         new(25, LevelPlan.NoButtons, TowerCraneButtons),
         new(26, LevelPlan.NoButtons, new[] { Crane + "Move Hook", Crane + "Lower Rope", Crane + "Set Pillar" }),
+        new(6, new[] { "Truck Spot" }, new[] { "Hand Down", "Close Bucket", "Hand Up", "Swing Left", "Open Bucket", "Swing Right" }
+            .Select(b => "Job Buttons/" + b).ToArray()),
     };
 
     /// <summary>The counted road patches in driving order, then the level's triggers.</summary>

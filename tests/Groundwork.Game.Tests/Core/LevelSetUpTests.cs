@@ -82,8 +82,11 @@ public class LevelSetUpTests
         }
         var player = cm.currentplayer!;
         Assert.True(player.activeSelf);
-        // Only the level's machine is on, except the parked dump truck of the digging level.
-        foreach (var m in machines) if (m != player && !(level == 5 && m == cm.truck)) Assert.False(m.activeSelf, $"{m.name} is on in level {level}");
+        // Only the level's machine is on, except the parked dump truck of the digging level and the parked excavator
+        // that loads the truck in level 6 (that level's content stands it at its spot).
+        foreach (var m in machines)
+            if (m != player && !(level == 5 && m == cm.truck) && !(level == 6 && m == cm.Excavator))
+                Assert.False(m.activeSelf, $"{m.name} is on in level {level}");
 
         // Start pose: the level's record, position then rotation (checked right after the set-up, before driving).
         var record = cm.Levels[level];

@@ -74,6 +74,7 @@ public static class LevelContent
         Add(32, ServiceLevels.Level32);
 
         Add(11, LoadingLevels.Level11);
+        Add(6, SnowLoadingLevels.Level6);
         var switcher = new SceneObject("Level Content", scene);
         switcher.AddComponent<LevelContentSwitch>().roots = roots;
     }
