@@ -20,17 +20,21 @@ public static class AutoplayRun
     public const double LevelLimitSeconds = 240;
     const string Tank1 = "Tank1";
 
-    /// <summary>Runs the bot over the levels and writes the report (when asked) in every case; 0 when all succeeded.</summary>
-    public static int Run(GameLoop loop, IReadOnlyList<int> levels, string? reportPath, TextWriter? console = null)
+    /// <summary>
+    /// Runs the bot over the levels and writes the report (when asked) in every case; 0 when all succeeded.
+    /// <paramref name="planFor"/> replaces the levels' own plans (a test's bot that does nothing).
+    /// </summary>
+    public static int Run(GameLoop loop, IReadOnlyList<int> levels, string? reportPath, TextWriter? console = null,
+        Func<int, LevelPlan>? planFor = null)
     {
-        var results = Play(loop, levels);
+        var results = Play(loop, levels, planFor);
         foreach (var r in results)
             console?.WriteLine($"level {r.Level}: {r.Result} after {r.Seconds:0.#} s{(r.Exception is null ? "" : " — " + r.Exception)}");
         if (reportPath is not null) WriteReport(reportPath, results);
         return results.All(r => r.Succeeded) ? GameProgram.ExitOk : GameProgram.ExitFailure;
     }
 
-    public static List<AutoplayResult> Play(GameLoop loop, IReadOnlyList<int> levels)
+    public static List<AutoplayResult> Play(GameLoop loop, IReadOnlyList<int> levels, Func<int, LevelPlan>? planFor = null)
     {
         var host = new HeadlessHost(loop) { ThrowOnScriptFailure = true };
         var results = new List<AutoplayResult>(levels.Count);
@@ -42,7 +46,7 @@ public static class AutoplayRun
             string? error = null;
             try
             {
-                result = PlayLevel(host, level, out start);
+                result = PlayLevel(host, level, (planFor ?? LevelPlans.For)(level), out start);
             }
             catch (Exception ex)
             {
@@ -55,14 +59,14 @@ public static class AutoplayRun
         return results;
     }
 
-    static string PlayLevel(HeadlessHost host, int level, out double start)
+    static string PlayLevel(HeadlessHost host, int level, LevelPlan plan, out double start)
     {
         var loop = host.Loop;
         loop.Time.timeScale = 1f;
         GlobalScripts.CurrLevelIndex = level;
         host.Boot(Groundwork.Game.Scenes.GamePlayScene.Name);
         start = loop.Time.timeAsDouble;
-        var bot = new LevelBot(loop, LevelPlans.For(level));
+        var bot = new LevelBot(loop, plan);
         // Game time stops under a dialog, so frames cap the run too.
         int frameCap = (int)(LevelLimitSeconds / host.FrameSeconds) + 600;
         try

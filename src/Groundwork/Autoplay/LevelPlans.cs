@@ -55,6 +55,7 @@ public static class LevelPlans
         new(35, new[] { "Finish Bay", "Drop Bay", "Pickup Bay", "Pickup Bay/Pickup Spot", "Truck Stop" }, LevelPlan.NoButtons),
         new(1, new[] { "Trailer Spot" }, new[] { "Job Buttons/Attach Trailer" }),
         new(2, new[] { "Cut Scene Spot", "Work Site Bay" }, LevelPlan.NoButtons),
+        new(8, new[] { "Stone Heap Spot", "Drop Zone" }, new[] { "Job Buttons/Lower Arm" }),
         new(7, new[] { "Drill Spot", "Rock Field End" }, new[] { "Job Buttons/Start Drill" }),
         new(31, new[] { "Drill Spot", "Rock Field End" }, new[] { "Job Buttons/Start Drill" }),
         new(9, new[] { "Breaker Spot", "Cracked Road End" }, LevelPlan.NoButtons),

@@ -63,9 +63,10 @@ public class LevelAutoplayTests
         var path = Path.Combine(Path.GetTempPath(), $"gw-autoplay-{Guid.NewGuid():N}.json");
         try
         {
-            // Level 3 can be finished; the first level without a plan cannot, so the bot runs out of time there.
-            int unfinished = Enumerable.Range(0, GlobalScripts.LevelCount).First(l => !LevelPlans.Playable.Contains(l));
-            int exit = AutoplayRun.Run(loop, new[] { unfinished, 3 }, path);
+            // Level 3 is played by its plan; in level 1 the bot is given an empty plan, so it runs out of time there.
+            const int unfinished = 1;
+            int exit = AutoplayRun.Run(loop, new[] { unfinished, 3 }, path,
+                planFor: l => l == unfinished ? new LevelPlan(l, Array.Empty<string>(), LevelPlan.NoButtons) : LevelPlans.For(l));
 
             Assert.NotEqual(GameProgram.ExitOk, exit);
             using var doc = JsonDocument.Parse(File.ReadAllText(path));

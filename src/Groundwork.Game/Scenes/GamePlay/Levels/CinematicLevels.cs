@@ -104,6 +104,81 @@ internal static class CinematicLevels
         site.RouteArrows("Route To Site", AfterCutScene + new Vector3(0, 0, 8f), WorkSiteBay - new Vector3(0, 0, 6f));
     }
 
+    // ---- level 8: stones into the drop zone ----
+
+    const int StonesInBucket = 20;
+    static readonly Vector3 StoneHeapSpot = new(3.5f, 0, -228f);
+    static readonly Vector3 DropZoneAt = new(-3.5f, 0, -185f);
+    static readonly Material StoneGrey = Lit("Loose stone", Hex("#8F8A82"));
+    static readonly Material ZonePaint = new(Shader.Unlit) { name = "Drop zone paint", color = new Color(1f, 0.55f, 0.1f) };
+
+    /// <summary>
+    /// Lower the arm at the stone heap: under the black cut the bucket fills with loose stones and the loader stands
+    /// clear of the heap; each stone carried into the drop zone counts, and the loader driving in ends the level.
+    /// </summary>
+    public static void Level8(LevelSite site)
+    {
+        var loader = site.Refs.Machine(MachineKind.WheelLoader);
+        var trigger = site.Trigger("Stone Heap Spot", StoneHeapSpot, 0);
+        var heap = LoaderLevels.Heap(site, "Stone Heap", StoneHeapSpot + new Vector3(3.6f, 0, 5.5f));
+        var digger = heap.AddComponent<BoxCollider>();
+        digger.isTrigger = true; // solid once scooped
+        digger.size = new Vector3(2.6f, 2f, 2.6f);
+        digger.center = new Vector3(0, 1f, 0);
+
+        var stones = BucketStones(loader);
+        var black = UiKit.FullScreenImage(site.Canvas, "Black Screen", Color.Black).gameObject;
+        black.AddComponent<ShowWhileActive>().target = stones;
+        black.SetActive(false);
+
+        var scoop = trigger.AddComponent<ParkingPoint9Level>();
+        var button = site.JobButton("Lower Arm", "Lower Arm", "↓", scoop.Loader_Arm_Lower);
+        scoop.Loader = loader;
+        scoop.Loader_LowerButton = button;
+        scoop.Cam = site.JobCamera("Scoop Camera", StoneHeapSpot + new Vector3(-8f, 5f, -4f), StoneHeapSpot + new Vector3(1f, 1f, 3f));
+        scoop.LoaderArm = LevelContent.Animator(loader, "Loader_Arm");
+        scoop.Loader_Other_Pos = Anchor(site.Root, "Loader After Scoop", StoneHeapSpot + new Vector3(-1.5f, LevelSite.PoseHeight, 2f), new Vector3(0, -7.6f, 0)); // facing the drop zone
+        scoop.BlackScreen = black;
+        scoop.Digger_Cube = heap;
+
+        var zone = site.Trigger("Drop Zone", DropZoneAt, 0, size: new Vector3(8f, 3f, 8f));
+        Part(zone.GetChild(1), "Zone Paint", Meshes.Box(7.6f, 0.04f, 7.6f), ZonePaint, new Vector3(0, 0.03f, 0));
+        for (int i = 0; i < 8; i++)
+            Part(site.Root, "Dropped Stone " + i, Meshes.Sphere(0.35f + 0.05f * (i % 3), 8), StoneGrey,
+                DropZoneAt + new Vector3(-3.2f + i * 0.9f, 0.15f, 3.6f - (i % 2) * 0.5f));
+        var counter = zone.AddComponent<Level9StoneCalculate>();
+        var display = RoadWorksLevels.PercentDisplay(site, "STONES DELIVERED");
+        counter.Percent_Image = display.Panel;
+        counter.Percentage_Text = display.Text;
+        counter.Fill_Image = display.Fill;
+        counter.Girl_Image = site.Caption("Drop Zone Full", "Well done! The drop zone is full.");
+        counter.Total_Count = StonesInBucket;
+        counter.Loader = loader;
+        // Both poses stand the loader at the zone, bucket over it, so the rest of the load counts too.
+        var unload = Anchor(site.Root, "Loader At Drop Zone", DropZoneAt + new Vector3(0, LevelSite.PoseHeight, -2.5f));
+        counter.Loader_Pos = unload;
+        counter.Loader_Pos2 = unload;
+        site.RouteArrows("Route To Drop Zone", StoneHeapSpot + new Vector3(-2f, 0, 10f), DropZoneAt - new Vector3(0, 0, 6f));
+    }
+
+    /// <summary>A load of loose stones in the loader's bucket (hidden until scooped), each a small trigger tagged "stones".</summary>
+    static SceneObject BucketStones(SceneObject loader)
+    {
+        var bucket = loader.GetComponent<MachineParts>()!.Part("Bucket");
+        var load = Anchor(bucket, "Bucket Stones", new Vector3(0, -0.3f, 0.6f));
+        for (int i = 0; i < StonesInBucket; i++)
+        {
+            var at = new Vector3(-1.0f + (i % 5) * 0.5f, (i / 10) * 0.25f, -0.3f + (i / 5 % 2) * 0.55f);
+            var stone = Part(load, "Stone " + i, Meshes.Sphere(0.22f, 8), StoneGrey, at);
+            stone.tag = Level9StoneCalculate.StoneTag;
+            var c = stone.AddComponent<SphereCollider>();
+            c.radius = 0.22f;
+            c.isTrigger = true;
+        }
+        load.SetActive(false);
+        return load;
+    }
+
     /// <summary>
     /// An inert copy of the small truck under a holder with the engine sound; its animation drives it ahead to the
     /// left and reverses it straight back onto the drawbar in 3 s. Its two rear wheels spin until it stops.

@@ -54,6 +54,7 @@ public static class LevelContent
         Add(30, DemolitionLevels.Level30);
         Add(1, CinematicLevels.Level1);
         Add(2, CinematicLevels.Level2);
+        Add(8, CinematicLevels.Level8);
         Add(21, CraneLevels.Level21);
         Add(23, CraneLevels.Level23);
         Add(25, CraneLevels.Level25);
