@@ -107,6 +107,13 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.drivenByTransform = false;
         }
 
+        if (rb.wakeSteps > 0)
+        {
+            // Just made dynamic again: keep it awake through the step in which a still kinematic body would doze off.
+            rb.wakeSteps--;
+            if (!b.IsActive) b.SetActivationState(true);
+        }
+
         ApplyPendingForces(rb, b);
         SyncAttachedColliders(rb, b);
     }

@@ -27,6 +27,8 @@ public sealed class Rigidbody : Behaviour
     internal bool queued;
     /// <summary>A kinematic body was moved towards its transform last step (its velocity is ours to reset).</summary>
     internal bool drivenByTransform;
+    /// <summary>Physics steps for which the world re-activates this body if it fell asleep.</summary>
+    internal int wakeSteps;
     internal Vector3 pendingImpulse, pendingAngularImpulse, pendingAngularVelocityChange;
 
     // Values kept while the body is out of the world.
@@ -52,6 +54,9 @@ public sealed class Rigidbody : Behaviour
             if (_isKinematic == value) return;
             _isKinematic = value;
             drivenByTransform = false;
+            // A kinematic body that stood still may fall asleep in the very step it is made dynamic again; the world
+            // wakes it again for a few steps so that it falls and drives instead of sleeping on in mid-air.
+            if (!value) wakeSteps = 3;
             if (body is not null) ApplySettings();
             // A kinematic body moves only with its transform: freezing a moving machine must stop it where it is.
             if (value)

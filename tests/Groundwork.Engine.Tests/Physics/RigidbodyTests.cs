@@ -89,6 +89,25 @@ public class RigidbodyTests
         Assert.True(rb.transform.position.Y < heldAt - 1f);
     }
 
+    [Theory]
+    [InlineData(0.5)]
+    [InlineData(0.98)]
+    [InlineData(1.0)]
+    [InlineData(1.02)]
+    [InlineData(2.0)]
+    public void A_body_held_kinematic_then_released_falls_whenever_it_is_released(double heldSeconds)
+    {
+        // A still kinematic body falls asleep after about a second; released around then it must not sleep on in the air.
+        using var w = new TestWorld((s, w) => Ball(s, "Ball", new Vector3(0, 10, 0), gravity: true));
+        w.Step();
+        var rb = w.Get("Ball").GetComponent<Rigidbody>()!;
+        rb.isKinematic = true;
+        w.RunSeconds(heldSeconds);
+        rb.isKinematic = false;
+        w.RunSeconds(0.5);
+        Assert.True(rb.transform.position.Y < 9f, $"still at {rb.transform.position.Y} after being held {heldSeconds} s");
+    }
+
     [Fact]
     public void An_explosion_pushes_bodies_away_weaker_with_distance_and_not_beyond_its_radius()
     {
