@@ -30,9 +30,9 @@ internal static class BigTruckBuilder
         var paint = MachineKit.Paint("BigTruck_Blue", new Color(0.1f, 0.22f, 0.62f));
         var trailerPaint = MachineKit.Paint("BigTruck_Trailer", new Color(0.28f, 0.3f, 0.33f));
         // The hull reaches from the trailer's tail to the tractor's nose, its top level with the bed.
-        var spec = new MachineSpec("BigTruck", 22000f, new Vector3(2.6f, 0.4f, 15f), new Vector3(0, BedTop - 0.2f, 0.4f),
+        var figures = new MachineSpec("BigTruck", 22000f, new Vector3(2.6f, 0.4f, 15f), new Vector3(0, BedTop - 0.2f, 0.4f),
             cameraDistance: 18f, cameraHeight: 6.5f, maxSpeed: 35f, engineTorque: 3500f);
-        var m = new MachineFrame(scene, name, spec, "Chassis", "Cab", "Wheels", "Bed");
+        var m = new MachineFrame(scene, name, figures, "Chassis", "Cab", "Wheels", "Bed");
 
         // Tractor.
         MachineKit.Part(m.chassis, "Frame", MachineKit.Box(1.0f, 0.3f, 5.2f), new Vector3(0, 0.85f, 5.4f), MachineKit.DarkSteel);

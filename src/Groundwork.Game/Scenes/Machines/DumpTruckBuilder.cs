@@ -35,9 +35,9 @@ internal static class DumpTruckBuilder
     {
         var paint = MachineKit.Paint("DumpTruck_Red", new Color(0.78f, 0.1f, 0.08f));
         var bodyPaint = MachineKit.Paint("DumpTruck_Body", new Color(0.93f, 0.6f, 0.1f));
-        var spec = new MachineSpec("DumpTruck", 14000f, new Vector3(2.4f, 1.85f, 7.6f), new Vector3(0, 1.9f, 0.1f),
+        var figures = new MachineSpec("DumpTruck", 14000f, new Vector3(2.4f, 1.85f, 7.6f), new Vector3(0, 1.9f, 0.1f),
             cameraDistance: 13f, cameraHeight: 5f, maxSpeed: 40f, engineTorque: 2000f);
-        var m = new MachineFrame(scene, name, spec, "Chassis", "Cab", "Wheels", "Truck_Anim");
+        var m = new MachineFrame(scene, name, figures, "Chassis", "Cab", "Wheels", "Truck_Anim");
         TruckBase.Build(m, paint);
 
         var tipper = m.tool;

@@ -57,9 +57,9 @@ internal static class ExcavatorBuilder
     public static SceneObject Build(Scene scene, string name)
     {
         var paint = MachineKit.Paint("Excavator_Orange", new Color(0.98f, 0.5f, 0.05f));
-        var spec = new MachineSpec("Excavator", 20000f, new Vector3(2.9f, 2.7f, 4.4f), new Vector3(0, 1.7f, 0),
+        var figures = new MachineSpec("Excavator", 20000f, new Vector3(2.9f, 2.7f, 4.4f), new Vector3(0, 1.7f, 0),
             cameraDistance: 12f, cameraHeight: 5f, maxSpeed: 10f, engineTorque: 4000f);
-        var m = new MachineFrame(scene, name, spec, "Undercarriage", "Excavtor_Body", "Tracks", "Blade");
+        var m = new MachineFrame(scene, name, figures, "Undercarriage", "Excavtor_Body", "Tracks", "Blade");
 
         BuildUndercarriage(m, paint);
         var body = BuildBody(m, paint);

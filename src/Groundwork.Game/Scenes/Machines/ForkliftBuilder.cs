@@ -28,9 +28,9 @@ internal static class ForkliftBuilder
     public static SceneObject Build(Scene scene, string name)
     {
         var paint = MachineKit.Paint("Forklift_Orange", new Color(0.96f, 0.45f, 0.08f));
-        var spec = new MachineSpec("Forklift", 3500f, new Vector3(1.25f, 1.3f, 2.6f), new Vector3(0, 0.95f, -0.15f),
+        var figures = new MachineSpec("Forklift", 3500f, new Vector3(1.25f, 1.3f, 2.6f), new Vector3(0, 0.95f, -0.15f),
             cameraDistance: 8f, cameraHeight: 3.6f, maxSpeed: 18f, engineTorque: 900f);
-        var m = new MachineFrame(scene, name, spec, "Chassis", "Cab", "Wheels", "Mast");
+        var m = new MachineFrame(scene, name, figures, "Chassis", "Cab", "Wheels", "Mast");
 
         MachineKit.Part(m.chassis, "Body", MachineKit.Box(1.2f, 0.7f, 2.3f), new Vector3(0, 0.75f, 0), paint);
         MachineKit.Part(m.chassis, "Counterweight", MachineKit.Box(1.24f, 0.75f, 0.5f), new Vector3(0, 0.95f, -1.3f), MachineKit.DarkSteel);

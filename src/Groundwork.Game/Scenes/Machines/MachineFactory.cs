@@ -63,7 +63,7 @@ internal sealed class MachineFrame
     public readonly VehicleController controller;
     public readonly SceneObject chassis, cab, running, tool, details, cameraTarget, audio, lights;
 
-    public MachineFrame(Scene scene, string name, MachineSpec spec, string chassisName, string cabName, string runningName, string toolName)
+    public MachineFrame(Scene scene, string name, MachineSpec figures, string chassisName, string cabName, string runningName, string toolName)
     {
         root = scene.Create(name);
         root.tag = MachineFactory.PlayerTag;
@@ -73,7 +73,7 @@ internal sealed class MachineFrame
         running = new SceneObject(runningName, root);
         tool = new SceneObject(toolName, root);
         details = new SceneObject("Details", root);
-        cameraTarget = MachineKit.Pivot(root, "Camera_Target", new Vector3(0, spec.hullCenter.Y + spec.hullSize.Y * 0.5f, 0));
+        cameraTarget = MachineKit.Pivot(root, "Camera_Target", new Vector3(0, figures.hullCenter.Y + figures.hullSize.Y * 0.5f, 0));
         audio = new SceneObject(MachineFactory.AudioGroupName, root);
         lights = new SceneObject(MachineFactory.LightsName, root);
 
@@ -84,23 +84,23 @@ internal sealed class MachineFrame
         engine.volume = 0.5f;
 
         var body = root.AddComponent<Rigidbody>();
-        body.mass = spec.mass;
+        body.mass = figures.mass;
         var hull = root.AddComponent<BoxCollider>();
-        hull.size = spec.hullSize;
-        hull.center = spec.hullCenter;
+        hull.size = figures.hullSize;
+        hull.center = figures.hullCenter;
 
         controller = root.AddComponent<VehicleController>();
         controller.engineSound = engine;
-        controller.maxspeed = spec.maxSpeed;
-        controller.engineTorque = spec.engineTorque;
+        controller.maxspeed = figures.maxSpeed;
+        controller.engineTorque = figures.engineTorque;
 
         var camera = root.AddComponent<VehicleCameraConfig>();
-        camera.distance = spec.cameraDistance;
-        camera.height = spec.cameraHeight;
+        camera.distance = figures.cameraDistance;
+        camera.height = figures.cameraHeight;
 
         parts = root.AddComponent<MachineParts>();
-        parts.kind = spec.kind;
-        parts.hullSize = spec.hullSize;
+        parts.kind = figures.kind;
+        parts.hullSize = figures.hullSize;
         parts.audioGroup = audio;
         parts.engineSound = engine;
         parts.lights = lights;

@@ -26,9 +26,9 @@ internal static class RoadRollerBuilder
     public static SceneObject Build(Scene scene, string name)
     {
         var paint = MachineKit.Paint("RoadRoller_Lime", new Color(0.55f, 0.78f, 0.12f));
-        var spec = new MachineSpec("RoadRoller", 11000f, new Vector3(2.2f, 2.0f, 5.3f), new Vector3(0, 1.75f, 0.05f),
+        var figures = new MachineSpec("RoadRoller", 11000f, new Vector3(2.2f, 2.0f, 5.3f), new Vector3(0, 1.75f, 0.05f),
             cameraDistance: 11f, cameraHeight: 4.5f, maxSpeed: 12f, engineTorque: 2500f);
-        var m = new MachineFrame(scene, name, spec, "Chassis", "Cab", "Wheels", "Drum_Frame");
+        var m = new MachineFrame(scene, name, figures, "Chassis", "Cab", "Wheels", "Drum_Frame");
 
         MachineKit.Part(m.chassis, "Engine_Body", MachineKit.Box(2.0f, 1.05f, 2.1f), new Vector3(0, 1.45f, -1.45f), paint);
         MachineKit.Part(m.chassis, "Grille", MachineKit.Box(1.5f, 0.55f, 0.04f), new Vector3(0, 1.45f, -2.52f), MachineKit.DarkSteel);

@@ -20,9 +20,9 @@ internal static class SmallTruckBuilder
     public static SceneObject Build(Scene scene, string name)
     {
         var paint = MachineKit.Paint("SmallTruck_Teal", new Color(0.05f, 0.58f, 0.55f));
-        var spec = new MachineSpec("SmallTruck", 2500f, new Vector3(1.9f, 1.45f, 5.1f), new Vector3(0, 1.45f, 0),
+        var figures = new MachineSpec("SmallTruck", 2500f, new Vector3(1.9f, 1.45f, 5.1f), new Vector3(0, 1.45f, 0),
             cameraDistance: 8f, cameraHeight: 3f, maxSpeed: 40f, engineTorque: 600f);
-        var m = new MachineFrame(scene, name, spec, "Chassis", "Cab", "Wheels", "Bed");
+        var m = new MachineFrame(scene, name, figures, "Chassis", "Cab", "Wheels", "Bed");
 
         MachineKit.Part(m.chassis, "Frame", MachineKit.Box(0.9f, 0.2f, 4.8f), new Vector3(0, 0.6f, 0), MachineKit.DarkSteel);
         MachineKit.Part(m.chassis, "Lower_Body", MachineKit.Box(1.9f, 0.55f, 2.3f), new Vector3(0, 1.05f, 1.4f), paint);

@@ -24,9 +24,9 @@ internal static class WaterTankBuilder
     {
         var cabPaint = MachineKit.Paint("WaterTank_White", new Color(0.92f, 0.93f, 0.94f));
         var tankPaint = MachineKit.Paint("WaterTank_Blue", new Color(0.18f, 0.45f, 0.82f));
-        var spec = new MachineSpec("WaterTank", 16000f, new Vector3(2.4f, 2.3f, 7.6f), new Vector3(0, 2.1f, 0.1f),
+        var figures = new MachineSpec("WaterTank", 16000f, new Vector3(2.4f, 2.3f, 7.6f), new Vector3(0, 2.1f, 0.1f),
             cameraDistance: 13f, cameraHeight: 5f, maxSpeed: 40f, engineTorque: 2000f);
-        var m = new MachineFrame(scene, name, spec, "Chassis", "Cab", "Wheels", "Tank");
+        var m = new MachineFrame(scene, name, figures, "Chassis", "Cab", "Wheels", "Tank");
         TruckBase.Build(m, cabPaint);
 
         var tank = m.Named(m.tool);

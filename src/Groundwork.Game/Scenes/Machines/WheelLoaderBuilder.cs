@@ -52,9 +52,9 @@ internal static class WheelLoaderBuilder
     public static SceneObject Build(Scene scene, string name)
     {
         var paint = MachineKit.Paint("Loader_Yellow", new Color(1f, 0.76f, 0.06f));
-        var spec = new MachineSpec("WheelLoader", 12000f, new Vector3(2.4f, 2.3f, 6.1f), new Vector3(0, 1.85f, -0.4f),
+        var figures = new MachineSpec("WheelLoader", 12000f, new Vector3(2.4f, 2.3f, 6.1f), new Vector3(0, 1.85f, -0.4f),
             cameraDistance: 11f, cameraHeight: 4.5f, maxSpeed: 25f, engineTorque: 2500f);
-        var m = new MachineFrame(scene, name, spec, "Chassis", "Cab", "Wheels", "Loader_Arm");
+        var m = new MachineFrame(scene, name, figures, "Chassis", "Cab", "Wheels", "Loader_Arm");
 
         // Rear frame: engine hood, grille, counterweight with warning stripes; front frame and the hinge between.
         MachineKit.Part(m.chassis, "Engine_Hood", MachineKit.Box(1.6f, 1.0f, 2.3f), new Vector3(0, 1.55f, -1.75f), paint);
