@@ -97,6 +97,8 @@ internal sealed class FontCache : IDisposable
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2605 });
+        // Shapes and symbols the game's buttons and captions use as icons.
+        list.AddRange(new[] { 0x25A0, 0x25A1, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25CB, 0x25CF, 0x2606, 0x266A, 0x26A0, 0x2714, 0x2715, 0x2716 });
         return list.ToArray();
     }
 
