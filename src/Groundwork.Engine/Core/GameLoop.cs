@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Groundwork.Engine;
 
 /// <summary>Settings of a loop: where it keeps its store and log, and which platform services it uses.</summary>
@@ -229,11 +227,5 @@ public sealed class GameLoop : IDisposable
     {
         Physics.Dispose();
         Debug.Dispose();
-    }
-
-    [Conditional("DEBUG")]
-    internal void Assert(bool condition, string message)
-    {
-        if (!condition) throw new InvalidOperationException(message);
     }
 }
