@@ -42,6 +42,8 @@ public static class FirstScreenScene
         };
         controller.consentadPanel = ConsentPanel(canvas, controller);
         controllerObject.AddComponent(controller);
+
+        scene.Create("GDPRS").AddComponent(new GDPRS { TestDeviceHashedId = ConsentSettings.Current.TestDeviceHashedId });
     }
 
     static void Background(SceneObject canvas)
