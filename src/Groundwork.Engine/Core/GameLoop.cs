@@ -33,6 +33,7 @@ public sealed class GameLoop : IDisposable
         options ??= new GameLoopOptions();
         var dir = options.DataDirectory;
         if (dir is not null) Directory.CreateDirectory(dir);
+        DataDirectory = dir;
         Debug = new DebugLog(dir is null ? null : Path.Combine(dir, "groundwork.log"), options.EchoLogToConsole);
         Prefs = new KeyValueStore(dir is null ? null : Path.Combine(dir, "prefs.json"), Debug);
         Platform = options.Services?.Invoke(Debug) ?? PlatformServices.CreateFakes(Debug);
@@ -49,6 +50,8 @@ public sealed class GameLoop : IDisposable
         Ui = new UiSystem(this);
     }
 
+    /// <summary>The folder everything the game writes goes to; null when the run keeps it all in memory.</summary>
+    public string? DataDirectory { get; }
     public GameTime Time { get; }
     public InputState Input { get; }
     public SceneManager Scenes { get; }

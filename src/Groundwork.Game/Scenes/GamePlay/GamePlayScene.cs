@@ -84,6 +84,7 @@ public static class GamePlayScene
         });
         _ = cm;
         managerObject.AddComponent<DialogFocus>();
+        Root(scene, "FirebaseHandler").AddComponent(new FirebaseHandler { probeAddress = AnalyticsSettings.Current.ConnectivityProbeAddress });
         LevelContent.Build(scene, new LevelRefs { Machines = machines, FollowCamera = rig.Camera, DrivingCanvas = rig.Canvas });
 
         // Until the set-up picks a theme, the scene shows a neutral sky of its own.

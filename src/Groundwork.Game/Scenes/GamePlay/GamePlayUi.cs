@@ -165,6 +165,7 @@ public static class GamePlayUi
         UiKit.Button(panel.Card, "Resume", "Resume", d.Dia_Resume, new Vector2(0f, 95f), size, ButtonStyle.Primary, "→", clickSound: false);
         UiKit.Button(panel.Card, "Home", "Home", d.Btn_Main, new Vector2(0f, -5f), size, ButtonStyle.Secondary, "←", clickSound: false);
         UiKit.Button(panel.Card, "Restart", "Restart", d.Btn_Restart, new Vector2(0f, -105f), size, ButtonStyle.Secondary, clickSound: false);
+        panel.Root.AddComponent<ShowMediumRectangle>();
         return panel.Root;
     }
 

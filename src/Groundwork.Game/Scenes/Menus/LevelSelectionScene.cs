@@ -42,6 +42,7 @@ public static class LevelSelectionScene
         yield return 0.8f;
 
         var interstitial = Overlay(canvasRoot, "InterstitialPanel", "LOADING AD…", "The levels are ready in a moment.");
+        levels.Video_Button.gameObject.GetComponent<ShowRewardedAd>()!.interstitialPanel = interstitial;
         var homeLoading = Overlay(canvasRoot, "LoadingPanel", "BACK TO THE MAIN MENU…", "Loading");
         var loading = MenuKit.Loading(canvasRoot, "Loading", "Tip: stop inside the yellow marks; the job starts on its own.");
 
@@ -140,7 +141,7 @@ public static class LevelSelectionScene
         var video = UiKit.Button(content, VideoButtonName, "UNLOCK", () => { }, Vector2.Zero, new Vector2(150, 56), ButtonStyle.Accent);
         var note = UiKit.Label(panel, "NoVideo", "No video available right now — try again in a moment.", UiKit.SmallSize, new Vector2(0, 60), new Vector2(1000, 40), anchor: UiAnchor.Bottom, color: UiPalette.SafetyYellow, bold: true).gameObject;
         note.SetActive(false);
-        var watch = new WatchVideoButton { noVideoNote = note };
+        var watch = new WatchVideoButton { noVideoNote = note, rewarded = video.gameObject.AddComponent<ShowRewardedAd>() };
         video.gameObject.AddComponent(watch);
         video.onClick.AddListener(watch.Pressed);
         video.gameObject.SetActive(false);

@@ -46,6 +46,7 @@ public static class MainMenuScene
         var exit = UiKit.Button(main, "Exit", "EXIT", menu.Exit, new Vector2(50, -535), size, ButtonStyle.Accent, icon: "×", clickSound: false, anchor: UiAnchor.TopLeft);
         UiKit.Label(main, "Version", "v1.0  ·  52 levels", UiKit.SmallSize - 4, new Vector2(50, 22), new Vector2(360, 30), TextAnchor.MiddleLeft, UiPalette.Reflective, UiAnchor.BottomLeft);
         main.AddComponent(new FocusOnEnable { button = play });
+        main.AddComponent<BannerAdz>();
 
         var exitPanel = ExitPanel(canvasRoot, menu, out var no);
         var rate = RatePanel(canvasRoot, store, out var close);

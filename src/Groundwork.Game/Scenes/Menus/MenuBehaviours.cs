@@ -95,11 +95,13 @@ public sealed class SplashProgress : Behaviour
 
 /// <summary>
 /// The watch-video button on the first locked level: with an ad manager, online and a rewarded video in stock it
-/// plays the video, whose reward opens the level; otherwise it asks for a video and says none is ready yet.
+/// plays the video, whose reward opens the level; otherwise it says none is ready yet and, online, hands over to
+/// <see cref="rewarded"/>, which asks for one behind the loading-ad panel and plays it once it has arrived.
 /// </summary>
 public sealed class WatchVideoButton : Behaviour
 {
     public SceneObject noVideoNote = null!;
+    public ShowRewardedAd? rewarded;
     public float noteSeconds = 2.5f;
     MediationHandler? _mediation;
 
@@ -113,7 +115,11 @@ public sealed class WatchVideoButton : Behaviour
             _mediation.ShowRewardedVideo(Reward);
             return;
         }
-        if (_mediation is not null && online) _mediation.LoadRewardedVideo();
+        if (_mediation is not null && online)
+        {
+            if (rewarded is not null) rewarded.ShowAd(ShowRewardedAd.UnlockLevelVideo);
+            else _mediation.LoadRewardedVideo();
+        }
         noVideoNote.SetActive(true);
         CancelInvoke(nameof(HideNote));
         Invoke(nameof(HideNote), noteSeconds);
