@@ -22,6 +22,7 @@ internal sealed class MenuHost : IDisposable
         GlobalScripts.CurrLevelIndex = GlobalScripts.InitialLevelIndex;
         Mode_Selection_Construction.ins = null;
         Level_Selection.ins = null;
+        AdsSettings.Current = new AdsSettings { Sdk = new() { FillRate = 0 } }; // the menus' own tests see no ads in stock
         GameScenes.Register(Host.Loop.Scenes);
         seed?.Invoke(Host.Store);
     }

@@ -42,6 +42,7 @@ public static class FirstScreenScene
         };
         controller.consentadPanel = ConsentPanel(canvas, controller);
         controllerObject.AddComponent(controller);
+        AdsSettings.AddManager(scene);
         scene.Create("GAnalytics").AddComponent<GAnalytics>();
 
         scene.Create("GDPRS").AddComponent(new GDPRS { TestDeviceHashedId = ConsentSettings.Current.TestDeviceHashedId });
