@@ -6,11 +6,12 @@ namespace Groundwork;
 /// <summary>Registers the scenes and works out where a run starts.</summary>
 public static class GameSetup
 {
-    /// <summary>Connects the game's statics to this loop and registers the scenes.</summary>
+    /// <summary>Connects the game's statics to this loop, applies the data directory's settings file and registers the scenes.</summary>
     public static void Prepare(GameLoop loop, RunOptions options)
     {
         Groundwork.Game.Logging.Attach(loop.Debug);
         if (options.Level is { } level) Groundwork.Game.GlobalScripts.CurrLevelIndex = level;
+        GameSettings.Load(loop.DataDirectory is { } dir ? Path.Combine(dir, GameSettings.FileName) : null, loop.Debug);
         RegisterScenes(loop.Scenes);
     }
 
