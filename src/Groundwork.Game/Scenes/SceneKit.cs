@@ -77,8 +77,13 @@ public static class Meshes
     public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
     public static Mesh Cylinder(float radius, float height, Axis axis = Axis.Y, int segments = 20) =>
         Get("cyl" + axis + segments, new Vector3(radius, height, 0), () => MeshFactory.Cylinder(radius, height, segments, axis));
-    public static Mesh Cone(float radius, float height, int segments = 16) =>
-        Get("cone" + segments, new Vector3(radius, height, 0), () => MeshFactory.Cone(radius, height, segments));
+    public static Mesh Cone(float radius, float height, int segments = 16, Axis axis = Axis.Y) =>
+        Get("cone" + axis + segments, new Vector3(radius, height, 0), () => MeshFactory.Cone(radius, height, segments, axis));
+    /// <summary>A tyre with hubs (sub-mesh 0 rubber, 1 hub), turning about X.</summary>
+    public static Mesh Wheel(float radius, float width, float hubRadius, int segments) =>
+        Get("wheel" + segments, new Vector3(radius, width, hubRadius), () => MeshFactory.Wheel(radius, width, hubRadius, segments));
+    public static Mesh Track(float length, float height, float width, int segmentsPerEnd) =>
+        Get("track" + segmentsPerEnd, new Vector3(length, height, width), () => MeshFactory.Track(length, height, width, segmentsPerEnd));
     public static Mesh Sphere(float radius, int segments = 16) =>
         Get("sphere" + segments, new Vector3(radius, 0, 0), () => MeshFactory.Sphere(radius, segments, Math.Max(6, segments * 2 / 3)));
     public static Mesh Wedge(Vector3 size) => Get("wedge", size, () => MeshFactory.Wedge(size));

@@ -10,40 +10,20 @@ namespace Groundwork.Game.Scenes;
 internal static class MachineKit
 {
     static readonly object Gate = new();
-    static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Material> Materials = new(StringComparer.Ordinal);
 
     // ---- meshes ----
 
-    public static Mesh Box(float x, float y, float z) => CachedMesh($"box {x} {y} {z}", () => MeshFactory.Box(x, y, z));
-    public static Mesh Wedge(float x, float y, float z) => CachedMesh($"wedge {x} {y} {z}", () => MeshFactory.Wedge(new Vector3(x, y, z)));
-
-    public static Mesh Cylinder(float radius, float height, Axis axis, int segments = 16) =>
-        CachedMesh($"cyl {radius} {height} {axis} {segments}", () => MeshFactory.Cylinder(radius, height, segments, axis));
-
-    public static Mesh Cone(float radius, float height, Axis axis, int segments = 12) =>
-        CachedMesh($"cone {radius} {height} {axis} {segments}", () => MeshFactory.Cone(radius, height, segments, axis));
+    // Meshes come from the scene-wide cache, so machines and props of the same shape share geometry.
+    public static Mesh Box(float x, float y, float z) => Meshes.Box(x, y, z);
+    public static Mesh Wedge(float x, float y, float z) => Meshes.Wedge(new Vector3(x, y, z));
+    public static Mesh Cylinder(float radius, float height, Axis axis, int segments = 16) => Meshes.Cylinder(radius, height, axis, segments);
+    public static Mesh Cone(float radius, float height, Axis axis, int segments = 12) => Meshes.Cone(radius, height, segments, axis);
 
     /// <summary>A tyre with hubs (sub-mesh 0 rubber, 1 hub), turning about X.</summary>
-    public static Mesh Wheel(float radius, float width) =>
-        CachedMesh($"wheel {radius} {width}", () => MeshFactory.Wheel(radius, width, radius * 0.55f, 18));
+    public static Mesh Wheel(float radius, float width) => Meshes.Wheel(radius, width, radius * 0.55f, 18);
 
-    public static Mesh Track(float length, float height, float width) =>
-        CachedMesh($"track {length} {height} {width}", () => MeshFactory.Track(length, height, width, 6));
-
-    static Mesh CachedMesh(string key, Func<Mesh> make)
-    {
-        lock (Gate)
-        {
-            if (!Meshes.TryGetValue(key, out var mesh))
-            {
-                mesh = make();
-                mesh.name = key;
-                Meshes.Add(key, mesh);
-            }
-            return mesh;
-        }
-    }
+    public static Mesh Track(float length, float height, float width) => Meshes.Track(length, height, width, 6);
 
     // ---- materials ----
 
