@@ -18,6 +18,7 @@ public abstract class Component
 
     public GameLoop Loop => gameObject.Loop;
     public GameTime Time => Loop.Time;
+    public Random Random => Loop.Random;
     public InputState Input => Loop.Input;
     public SceneManager Scenes => Loop.Scenes;
     public PhysicsWorld Physics => Loop.Physics;

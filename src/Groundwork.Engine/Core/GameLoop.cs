@@ -8,6 +8,8 @@ public sealed class GameLoopOptions
     public bool EchoLogToConsole { get; init; }
     /// <summary>Platform services; null uses the fakes (headless runs and tests).</summary>
     public Func<DebugLog, PlatformServices>? Services { get; init; }
+    /// <summary>Seed of the loop's random source, so a run with the same inputs draws the same numbers.</summary>
+    public int RandomSeed { get; init; } = 1;
 }
 
 /// <summary>A script that threw: which script, on which object, in which method.</summary>
@@ -38,6 +40,7 @@ public sealed class GameLoop : IDisposable
         Prefs = new KeyValueStore(dir is null ? null : Path.Combine(dir, "prefs.json"), Debug);
         Platform = options.Services?.Invoke(Debug) ?? PlatformServices.CreateFakes(Debug);
         Time = new GameTime();
+        Random = new Random(options.RandomSeed);
         Input = new InputState();
         Lifecycle = new Lifecycle(this);
         DelayedCalls = new DelayedCalls(this);
@@ -53,6 +56,8 @@ public sealed class GameLoop : IDisposable
     /// <summary>The folder everything the game writes goes to; null when the run keeps it all in memory.</summary>
     public string? DataDirectory { get; }
     public GameTime Time { get; }
+    /// <summary>The random source of everything the game simulates (seeded, so runs repeat); never the shared one.</summary>
+    public Random Random { get; }
     public InputState Input { get; }
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
