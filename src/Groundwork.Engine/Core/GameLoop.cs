@@ -6,6 +6,8 @@ public sealed class GameLoopOptions
     /// <summary>Folder for prefs.json and groundwork.log; null keeps both in memory.</summary>
     public string? DataDirectory { get; init; }
     public bool EchoLogToConsole { get; init; }
+    /// <summary>Where the log's warnings and errors are shown as well (standard error in a real run); null: nowhere.</summary>
+    public TextWriter? ProblemOutput { get; init; }
     /// <summary>Platform services; null uses the fakes (headless runs and tests).</summary>
     public Func<DebugLog, PlatformServices>? Services { get; init; }
     /// <summary>Seed of the loop's random source, so a run with the same inputs draws the same numbers.</summary>
@@ -36,7 +38,7 @@ public sealed class GameLoop : IDisposable
         var dir = options.DataDirectory;
         if (dir is not null) Directory.CreateDirectory(dir);
         DataDirectory = dir;
-        Debug = new DebugLog(dir is null ? null : Path.Combine(dir, "groundwork.log"), options.EchoLogToConsole);
+        Debug = new DebugLog(dir is null ? null : Path.Combine(dir, "groundwork.log"), options.EchoLogToConsole, options.ProblemOutput);
         Prefs = new KeyValueStore(dir is null ? null : Path.Combine(dir, "prefs.json"), Debug);
         Platform = options.Services?.Invoke(Debug) ?? PlatformServices.CreateFakes(Debug);
         Time = new GameTime();

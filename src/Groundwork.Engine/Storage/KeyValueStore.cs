@@ -9,7 +9,9 @@ namespace Groundwork.Engine;
 /// replaces a string of the same key and the other way round.
 /// With a file path, every change is on disk before the setter returns (temp file, flush to disk, atomic
 /// rename), so a killed process leaves either the old or the new file, never a torn one. A file that cannot
-/// be read is moved aside, reported once in the log, and the store starts from defaults.
+/// be read (not UTF-8 text, not the store's JSON, a folder in its place) is moved aside, reported once as a
+/// warning, and the store starts from defaults. When writing fails (a read-only folder, a full disk), the values
+/// stay in memory for the run, the failure is reported once as an error, and every later change tries again.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -25,6 +27,7 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
     private bool _lastWriteFailed;
+    private string? _lastWriteProblem;
 
     public KeyValueStore(string? filePath, DebugLog log)
         : this(filePath, log, TimeProvider.System)
@@ -57,6 +60,30 @@ public sealed class KeyValueStore
     public IReadOnlyDictionary<string, string> Strings
     {
         get { lock (_gate) { return new Dictionary<string, string>(_strings, StringComparer.Ordinal); } }
+    }
+
+    /// <summary>The file the store is kept in, or null for a store in memory only.</summary>
+    public string? FilePath => _path;
+
+    /// <summary>
+    /// Why the last write failed, while changes are held only in memory (null when everything is on disk).
+    /// </summary>
+    public string? UnsavedProblem
+    {
+        get { lock (_gate) { return _lastWriteFailed ? _lastWriteProblem : null; } }
+    }
+
+    /// <summary>After a failed write, tries once more to put the values on disk; true when they are there.</summary>
+    public bool TrySaveNow()
+    {
+        lock (_gate)
+        {
+            if (_lastWriteFailed)
+            {
+                Save();
+            }
+            return !_lastWriteFailed;
+        }
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -163,7 +190,7 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside(e.Message);
+            SetAside(Directory.Exists(_path) ? "a folder, not a file" : e.Message);
             return;
         }
 
@@ -179,10 +206,15 @@ public sealed class KeyValueStore
     /// <summary>Fills the dictionaries from the file content; returns what is wrong with it, or null.</summary>
     private static string? Parse(byte[] content, Dictionary<string, int> ints, Dictionary<string, string> strings)
     {
+        if (Utf8Json.Check(content, out ReadOnlyMemory<byte> json) is { } notText)
+        {
+            return notText;
+        }
+
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(content);
+            document = JsonDocument.Parse(json);
         }
         catch (JsonException e)
         {
@@ -247,20 +279,27 @@ public sealed class KeyValueStore
         string fileName = Path.GetFileName(_path!);
         string stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = _path + ".corrupt-" + stamp;
-        for (int counter = 2; File.Exists(target); counter++)
+        for (int counter = 2; Path.Exists(target); counter++)
         {
             target = _path + ".corrupt-" + stamp + "-" + counter.ToString(CultureInfo.InvariantCulture);
         }
 
         try
         {
-            File.Move(_path!, target);
-            _log.Log($"Settings store: {fileName} was unreadable ({reason}); moved it to {Path.GetFileName(target)} " +
+            if (Directory.Exists(_path))
+            {
+                Directory.Move(_path!, target);
+            }
+            else
+            {
+                File.Move(_path!, target);
+            }
+            _log.LogWarning($"Settings store: {fileName} was unreadable ({reason}); moved it to {Path.GetFileName(target)} " +
                 $"in {Path.GetDirectoryName(_path)} and started from defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Log($"Settings store: {_path} was unreadable ({reason}) and could not be moved aside ({e.Message}); " +
+            _log.LogWarning($"Settings store: {_path} was unreadable ({reason}) and could not be moved aside ({e.Message}); " +
                 "started from defaults");
         }
     }
@@ -284,16 +323,18 @@ public sealed class KeyValueStore
             if (_lastWriteFailed)
             {
                 _lastWriteFailed = false;
-                _log.Log($"Settings store: writing {_path} works again");
+                _log.LogWarning($"Settings store: writing {_path} works again; everything is saved");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The value stays in memory. Report the first failure of a run of them, not every setter call.
+            _lastWriteProblem = e.Message;
+            RemoveLeftoverTempFile(); // a half-written temp file only takes space a full disk does not have
             if (!_lastWriteFailed)
             {
                 _lastWriteFailed = true;
-                _log.Log($"Settings store: could not save {_path} ({e.Message}); changes are kept in memory only until a write succeeds");
+                _log.LogError($"Settings store: could not save {_path} ({e.Message}); changes are kept in memory only until a write succeeds");
             }
         }
     }

@@ -10,9 +10,11 @@ public sealed class DebugLogTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private string[] FileLines()
+    private string[] FileLines() => FileLines(LogPath);
+
+    private static string[] FileLines(string path)
     {
-        using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
@@ -119,6 +121,123 @@ public sealed class DebugLogTests : IDisposable
         log.Log("still kept");
 
         Assert.Contains("cannot write", log.Lines[0]);
+        Assert.Equal(1, log.ErrorCount);
+        Assert.Equal("still kept", log.Lines[^1]);
+    }
+
+    [Fact]
+    public void TheFileIsRotatedAtItsSizeKeepingOnePreviousFile()
+    {
+        const int MaxBytes = 1000;
+        string previous = LogPath + ".1";
+        using (var log = new DebugLog(LogPath, echoToConsole: false, maxFileBytes: MaxBytes))
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                log.Log($"first batch line {i:00} ........................................");
+            }
+            log.Flush();
+            Assert.True(File.Exists(previous));
+            Assert.InRange(new FileInfo(previous).Length, MaxBytes, MaxBytes + 100);
+            Assert.StartsWith("===== Groundwork session", FileLines(previous)[0]);
+            Assert.StartsWith("===== continued; earlier lines are in groundwork.log.1", FileLines()[0]);
+
+            for (int i = 0; i < 30; i++)
+            {
+                log.Log($"second batch line {i:00} .......................................");
+            }
+        }
+
+        // Each rotation replaces the previous file: two files at most, neither far over the size.
+        Assert.Equal(new[] { "groundwork.log", "groundwork.log.1" },
+            Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order());
+        Assert.All(new[] { LogPath, previous }, p => Assert.InRange(new FileInfo(p).Length, 1, MaxBytes + 100));
+        Assert.Contains("second batch line 29 .......................................", FileLines());
+        Assert.DoesNotContain(FileLines(previous), l => l.StartsWith("first batch line 00"));
+    }
+
+    [Fact]
+    public void AnOversizedFileFromEarlierSessionsIsRotatedAtStart()
+    {
+        File.WriteAllText(LogPath, new string('x', 5000) + "\n");
+
+        using (var log = new DebugLog(LogPath, echoToConsole: false, maxFileBytes: 1000))
+        {
+            log.Log("this session");
+        }
+
+        Assert.Equal(5001, new FileInfo(LogPath + ".1").Length);
+        Assert.Equal(2, FileLines().Length);
+        Assert.Equal("this session", FileLines()[1]);
+    }
+
+    [Fact]
+    public void AFloodOfOneLineIsWrittenOnceWithCountsButKeptInMemory()
+    {
+        var problems = new StringWriter();
+        int floodLength = DebugLog.RepeatSummaryEvery * 2 + 5;
+        using (var log = new DebugLog(LogPath, echoToConsole: false, problemOutput: problems))
+        {
+            for (int i = 0; i < floodLength; i++)
+            {
+                log.Log("unknown key");
+            }
+            log.Log("something else");
+            log.LogError("disk full");
+            log.LogError("disk full");
+            log.Log("last line");
+
+            Assert.Equal(DebugLog.MaxLinesKept, log.Lines.Count);
+            Assert.Equal(2, log.ErrorCount);
+        }
+
+        Assert.Equal(new[]
+        {
+            "unknown key",
+            $"... the line above repeated {DebugLog.RepeatSummaryEvery} more times",
+            $"... the line above repeated {DebugLog.RepeatSummaryEvery} more times",
+            "... the line above repeated 4 more times",
+            "something else",
+            "disk full",
+            "... the line above repeated 1 more time",
+            "last line",
+        }, FileLines().Skip(1));
+        Assert.Equal("groundwork: disk full" + Environment.NewLine, problems.ToString());
+    }
+
+    [Fact]
+    public void WarningsAndErrorsAlsoGoToTheProblemOutputAndAreCounted()
+    {
+        var problems = new StringWriter();
+        using var log = new DebugLog(null, echoToConsole: false, problemOutput: problems);
+
+        log.Log("an ordinary line");
+        log.LogWarning("a file was set aside");
+        log.LogError("progress not saved");
+
+        Assert.Equal(new[] { "an ordinary line", "a file was set aside", "progress not saved" }, log.Lines);
+        Assert.Equal((1, 1), (log.WarningCount, log.ErrorCount));
+        Assert.Equal(new[] { "groundwork: a file was set aside", "groundwork: progress not saved" },
+            problems.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void AFileThatStopsTakingWritesIsOneErrorAndLoggingGoesOnInMemory()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return; // the full-disk device exists on Linux only
+        }
+        File.CreateSymbolicLink(LogPath, "/dev/full");
+        var problems = new StringWriter();
+        using var log = new DebugLog(LogPath, echoToConsole: false, problemOutput: problems);
+
+        log.Log("kept in memory");
+        log.Flush();
+        log.Log("still kept");
+
+        Assert.Equal(1, log.ErrorCount);
+        Assert.Contains("logging to memory only", problems.ToString());
         Assert.Equal("still kept", log.Lines[^1]);
     }
 }

@@ -5,7 +5,12 @@ namespace Groundwork.Engine.Tests.Storage;
 public sealed class KeyValueStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly DebugLog _log = new(null, echoToConsole: false);
+    private readonly StringWriter _problems = new();
+    private readonly DebugLog _log;
+
+    public KeyValueStoreTests() => _log = new DebugLog(null, echoToConsole: false, problemOutput: _problems);
+
+    private string[] ProblemLines => _problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     private string PrefsPath => _folder.File("prefs.json");
 
@@ -125,7 +130,16 @@ public sealed class KeyValueStoreTests : IDisposable
         { "number in strings", Encoding.UTF8.GetBytes("{\"strings\":{\"GameId\":5}}") },
         { "null in strings", Encoding.UTF8.GetBytes("{\"strings\":{\"GameId\":null}}") },
         { "key of both kinds", Encoding.UTF8.GetBytes("{\"ints\":{\"k\":1},\"strings\":{\"k\":\"a\"}}") },
+        // Well-formed JSON around bytes that are not UTF-8: the reader only notices when the text is read.
+        { "invalid byte in a string value", Latin1("{\"strings\":{\"GameId\":\"a\u00FF\u00FEb\"}}") },
+        { "invalid byte in a key", Latin1("{\"ints\":{\"Tank\u00FF1\":5}}") },
+        { "cut-off sequence in a section name", Latin1("{\"in\u00C3ts\":{}}") },
+        { "overlong encoding of '/'", Latin1("{\"strings\":{\"k\":\"\u00C0\u00AF\"}}") },
+        { "encoded surrogate half", Latin1("{\"strings\":{\"k\":\"\u00ED\u00A0\u0080\"}}") },
     };
+
+    /// <summary>Each char becomes the byte of its code, so a test can spell out bytes that are not UTF-8.</summary>
+    private static byte[] Latin1(string text) => Encoding.Latin1.GetBytes(text);
 
     [Theory]
     [MemberData(nameof(CorruptContents))]
@@ -145,10 +159,36 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Contains("started from defaults", line);
         Assert.Empty(store.Ints);
         Assert.Empty(store.Strings);
+        Assert.Equal(1, _log.WarningCount);
+        Assert.Equal("groundwork: " + line, Assert.Single(ProblemLines));
 
         store.SetInt("Tank1", 3);
         Assert.Equal(3, Open().GetInt("Tank1"));
         Assert.Single(_log.Lines);
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsNotDamage()
+    {
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"ints\":{\"Tank1\":7}}")]);
+
+        Assert.Equal(7, Open().GetInt("Tank1"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheFileIsSetAsideAndTheStoreWorks()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "inside.txt"), "kept");
+
+        var store = Open();
+        store.SetInt("Tank1", 3);
+
+        string setAside = PrefsPath + ".corrupt-20261223-041500";
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(setAside, "inside.txt")));
+        Assert.Contains("a folder, not a file", Assert.Single(_log.Lines));
+        Assert.Equal(3, Open().GetInt("Tank1"));
     }
 
     [Fact]
@@ -193,13 +233,40 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Contains("could not save", line);
         Assert.Contains(PrefsPath, line);
 
+        Assert.Equal(1, _log.ErrorCount);
+        Assert.Contains("could not save", Assert.Single(ProblemLines));
+        Assert.NotNull(store.UnsavedProblem);
+        Assert.False(store.TrySaveNow());
+
         Directory.Delete(PrefsPath + ".tmp");
         store.SetInt("Tank1", 2);
 
         Assert.Contains("works again", _log.Lines[^1]);
+        Assert.Null(store.UnsavedProblem);
         var reopened = Open();
         Assert.Equal(2, reopened.GetInt("Tank1"));
         Assert.Equal("x", reopened.GetString("GameId"));
+    }
+
+    [Fact]
+    public void AFullDiskIsReportedAndTheNextTrySavesEverything()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return; // the full-disk device exists on Linux only
+        }
+        var store = Open();
+        store.SetInt("Tank1", 1);
+        // The next temp file is the device that answers every write with "no space left".
+        File.CreateSymbolicLink(PrefsPath + ".tmp", "/dev/full");
+
+        store.SetInt("Tank1", 2);
+
+        Assert.Equal(2, store.GetInt("Tank1"));
+        Assert.Contains("could not save", Assert.Single(ProblemLines));
+        Assert.Equal(1, Open().GetInt("Tank1")); // the last good file is untouched
+        Assert.True(store.TrySaveNow());
+        Assert.Equal(2, Open().GetInt("Tank1"));
     }
 
     [Fact]
