@@ -26,19 +26,39 @@ public static class GameSettings
     /// <summary>Every key the settings file understands, in the order they are documented.</summary>
     public static IReadOnlyList<string> Keys { get; } = Table.Select(e => e.Key).ToArray();
 
-    /// <summary>Reads <paramref name="path"/> (null or absent: nothing happens) and applies what it holds.</summary>
+    /// <summary>Keys reported by name before the rest are only counted, so a runaway file cannot flood the log.</summary>
+    public const int KeyProblemsReported = 20;
+
+    static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>
+    /// Reads <paramref name="path"/> (null or absent: nothing happens) and applies what it holds. Problems are
+    /// warnings: the file is the player's own, edited by hand, so it is reported and left where it is, never
+    /// moved or rewritten.
+    /// </summary>
     public static void Load(string? path, DebugLog log)
     {
-        if (path is null || !File.Exists(path)) return;
+        if (path is null) return;
+        if (Directory.Exists(path))
+        {
+            log.LogWarning($"Settings: {path} is a folder, not a settings file; using the defaults");
+            return;
+        }
+        if (!File.Exists(path)) return;
 
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (Utf8Json.Check(File.ReadAllBytes(path), out var json) is { } notText)
+            {
+                log.LogWarning($"Settings: cannot read {path} ({notText}); using the defaults");
+                return;
+            }
+            document = JsonDocument.Parse(json, ReadOptions);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            log.Log($"Settings: cannot read {path} ({e.Message}); using the defaults");
+            log.LogWarning($"Settings: cannot read {path} ({e.Message}); using the defaults");
             return;
         }
 
@@ -46,21 +66,26 @@ public static class GameSettings
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                log.Log($"Settings: {path} must hold one JSON object of keys and values; using the defaults");
+                log.LogWarning($"Settings: {path} must hold one JSON object of keys and values; using the defaults");
                 return;
             }
 
             var draft = Draft.FromCurrent();
+            int problems = 0;
+            void Report(string message)
+            {
+                if (++problems <= KeyProblemsReported) log.LogWarning($"Settings: {path}: {message}");
+            }
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 if (!ByKey.TryGetValue(property.Name, out var apply))
-                {
-                    log.Log($"Settings: {path}: unknown key '{property.Name}' is ignored");
-                    continue;
-                }
-                if (apply(property.Value, draft) is { } problem)
-                    log.Log($"Settings: {path}: key '{property.Name}' {problem}; keeping its default");
+                    Report($"unknown key '{property.Name}' is ignored");
+                else if (apply(property.Value, draft) is { } problem)
+                    Report($"key '{property.Name}' {problem}; keeping its default");
             }
+            if (problems > KeyProblemsReported)
+                log.LogWarning(string.Create(CultureInfo.InvariantCulture,
+                    $"Settings: {path}: {problems - KeyProblemsReported} more keys are unknown or have bad values and are not used"));
             draft.MakeCurrent();
         }
     }
