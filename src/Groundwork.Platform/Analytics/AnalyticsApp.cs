@@ -10,24 +10,32 @@ public enum AnalyticsDependencyStatus { Available = 0, Missing = 1, Updating = 2
 /// <summary>
 /// Our stand-in for the analytics library: one default application per running loop. Events are never sent
 /// anywhere; each logged event is appended as one JSON line to <c>analytics.jsonl</c> in the loop's data directory
-/// (kept in memory only when the loop has none). The dependency check runs on a worker thread and its continuation
-/// reaches the game through the main-thread executor, as the real library's does.
+/// (kept in memory only when the loop has none). Both are bounded: the file becomes <c>analytics.jsonl.1</c> at
+/// <see cref="MaxFileBytes"/> and a fresh one starts, and memory holds the last <see cref="MaxEventsKept"/> names.
+/// The dependency check runs on a worker thread and its continuation reaches the game through the main-thread
+/// executor, as the real library's does.
 /// </summary>
 public sealed class AnalyticsApp
 {
     public const string FileName = "analytics.jsonl";
+    public const long MaxFileBytes = 1024 * 1024;
+    public const int MaxEventsKept = 1_000;
 
     static readonly ConditionalWeakTable<GameLoop, AnalyticsApp> Apps = new();
 
     readonly GameLoop _loop;
     readonly string? _path;
-    readonly List<string> _events = new();
+    readonly FileRotation? _rotation;
+    // The most recent names, oldest first once the queue is full.
+    readonly Queue<string> _events = new();
+    bool _measured;
     bool _writeFailed;
 
     AnalyticsApp(GameLoop loop)
     {
         _loop = loop;
         _path = loop.DataDirectory is { } dir ? Path.Combine(dir, FileName) : null;
+        _rotation = _path is null ? null : new FileRotation(_path, MaxFileBytes);
     }
 
     /// <summary>The default application of a running game, created on first use.</summary>
@@ -42,8 +50,8 @@ public sealed class AnalyticsApp
     /// <summary>The last dependency check started, for callers that must wait for its worker.</summary>
     public Task LastCheck { get; private set; } = Task.CompletedTask;
 
-    /// <summary>Event names recorded in this run, oldest first.</summary>
-    public IReadOnlyList<string> LoggedEvents => _events;
+    /// <summary>The last <see cref="MaxEventsKept"/> event names recorded in this run, oldest first.</summary>
+    public IReadOnlyList<string> LoggedEvents => _events.ToArray();
 
     /// <summary>The file the events go to, or null when the run keeps them in memory.</summary>
     public string? EventFile => _path;
@@ -67,8 +75,9 @@ public sealed class AnalyticsApp
     {
         ArgumentNullException.ThrowIfNull(name);
         if (!CollectionEnabled) return;
-        _events.Add(name);
-        if (_path is null || _writeFailed) return;
+        if (_events.Count == MaxEventsKept) _events.Dequeue();
+        _events.Enqueue(name);
+        if (_rotation is null || _writeFailed) return;
         var line = new JsonObject
         {
             ["utc"] = DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
@@ -77,12 +86,19 @@ public sealed class AnalyticsApp
         }.ToJsonString();
         try
         {
-            File.AppendAllText(_path, line + "\n");
+            if (!_measured)
+            {
+                _rotation.Measure();
+                _measured = true;
+            }
+            if (_rotation.IsFull) _rotation.Rotate();
+            File.AppendAllText(_rotation.Path, line + "\n");
+            _rotation.Add(System.Text.Encoding.UTF8.GetByteCount(line) + 1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _writeFailed = true; // say it once; the run goes on with events in memory
-            _loop.Debug.Log($"Analytics: cannot write {_path}: {e.Message}; events are kept in memory for this run");
+            _loop.Debug.LogError($"Analytics: cannot write {_path}: {e.Message}; events are kept in memory for this run");
         }
     }
 }
