@@ -43,9 +43,12 @@ public static class CommandLine
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
         var o = new RunOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // Which of two values was meant is a guess: refuse instead of letting the last one win.
+            if (!seen.Add(arg is "-h" or "-?" ? "--help" : arg)) throw new UsageException($"option {arg} is given twice; give it once");
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -59,7 +62,7 @@ public static class CommandLine
                 case "--level": o.Level = ParseInt(arg, Value(), 0, 51); break;
                 case "--headless": o.Headless = true; break;
                 case "--seconds": o.Seconds = ParseDouble(arg, Value(), 0, 1e6); break;
-                case "--autoplay": o.Autoplay = Value(); o.Headless = true; break;
+                case "--autoplay": o.Autoplay = Value(); ParseLevels(o.Autoplay); o.Headless = true; break;
                 case "--report": o.ReportPath = Value(); break;
                 case "--data-dir": o.DataDirectory = Value(); break;
                 case "--offline": o.Offline = true; break;
@@ -100,8 +103,14 @@ public static class CommandLine
     static int ParseInt(string option, string value, int min, int max)
     {
         if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
-            throw new UsageException($"{option} needs a whole number, not '{value}'");
-        if (n < min || n > max) throw new UsageException($"{option} must be from {min} to {max}, not {n}");
+        {
+            // A whole number too long for an int is a number out of range, not "not a number".
+            bool wholeNumber = System.Numerics.BigInteger.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
+            throw new UsageException(wholeNumber
+                ? $"{option} {value} is out of range: it must be from {min} to {max}"
+                : $"{option} needs a whole number, not '{value}'");
+        }
+        if (n < min || n > max) throw new UsageException($"{option} {n} is out of range: it must be from {min} to {max}");
         return n;
     }
 
@@ -109,7 +118,7 @@ public static class CommandLine
     {
         if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || double.IsNaN(d))
             throw new UsageException($"{option} needs a number, not '{value}'");
-        if (d < min || d > max) throw new UsageException($"{option} must be from {min} to {max}, not {value}");
+        if (d < min || d > max) throw new UsageException($"{option} {value} is out of range: it must be from {min} to {max}");
         return d;
     }
 }
