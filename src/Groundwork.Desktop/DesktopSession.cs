@@ -121,17 +121,30 @@ internal sealed class DesktopSession : IDisposable
         double gameTime = _loop.Time.timeAsDouble;
         if (_options.ScreenshotPath is { } shot && gameTime >= _options.ScreenshotAtSeconds)
         {
-            Screenshots.Save(shot);
-            _loop.Debug.Log($"Screenshot saved to {shot} at {gameTime:0.00} s");
+            if (TrySaveScreenshot(shot)) _loop.Debug.Log($"Screenshot saved to {shot} at {gameTime:0.00} s");
             return true;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             var path = Screenshots.NextPath(_options.DataDirectory);
-            Screenshots.Save(path);
-            _loop.Debug.Log($"Screenshot saved to {path}");
+            if (TrySaveScreenshot(path)) _loop.Debug.Log($"Screenshot saved to {path}");
         }
         return _options.StopAfterSeconds is { } stop && gameTime >= stop;
+    }
+
+    // A screenshot that cannot be written is an error to report, not a reason to take the game down.
+    bool TrySaveScreenshot(string path)
+    {
+        try
+        {
+            Screenshots.Save(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _loop.Debug.LogError($"Screenshot: could not save {path} ({e.Message})");
+            return false;
+        }
     }
 
     public void Dispose()

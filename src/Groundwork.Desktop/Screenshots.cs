@@ -13,7 +13,7 @@ internal static class Screenshots
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, path)) throw new IOException($"could not write the screenshot {path}");
+            if (!Raylib.ExportImage(image, path)) throw new IOException("the PNG could not be written");
         }
         finally { Raylib.UnloadImage(image); }
     }

@@ -17,8 +17,15 @@ public static class DesktopRun
         string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         // raylib saves its own F12 capture into the working directory: keep those with ours, not in the user's folder.
         var captures = Path.Combine(dataDir, "screenshots");
-        Directory.CreateDirectory(captures);
-        Directory.SetCurrentDirectory(captures);
+        try
+        {
+            Directory.CreateDirectory(captures);
+            Directory.SetCurrentDirectory(captures);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            loop.Debug.LogWarning($"Screenshots: cannot use {captures} ({ex.Message}); F12 screenshots will not be saved there");
+        }
         return DesktopHost.Run(loop, new DesktopOptions
         {
             Width = options.Width ?? 1280,

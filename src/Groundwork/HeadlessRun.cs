@@ -7,21 +7,22 @@ public static class HeadlessRun
 {
     public const double DefaultSeconds = 5;
 
-    public static int Run(GameLoop loop, RunOptions options, string startScene)
+    public static int Run(GameLoop loop, RunOptions options, string startScene, TextWriter? output = null, TextWriter? error = null)
     {
+        output ??= Console.Out;
+        error ??= Console.Error;
         if (options.Autoplay is { } levels)
         {
             IReadOnlyList<int> list;
             try { list = CommandLine.ParseLevels(levels); }
             catch (UsageException ex)
             {
-                Console.Error.WriteLine($"groundwork: {ex.Message}");
+                error.WriteLine($"groundwork: {ex.Message}");
                 return GameProgram.ExitUsage;
             }
-            return Autoplay.AutoplayRun.Run(loop, list, options.ReportPath, Console.Out);
+            return Autoplay.AutoplayRun.Run(loop, list, options.ReportPath, output, error: error);
         }
         var host = new HeadlessHost(loop) { ThrowOnScriptFailure = false };
-        int logStart = loop.Debug.Lines.Count;
         host.Boot(startScene);
         double seconds = options.Seconds ?? DefaultSeconds;
         double target = loop.Time.timeAsDouble + seconds;
@@ -34,14 +35,15 @@ public static class HeadlessRun
             real += host.FrameSeconds;
         }
 
-        var lines = loop.Debug.Lines;
-        for (int i = logStart; i < lines.Count; i++) Console.WriteLine(lines[i]);
-        Console.WriteLine($"Ran scene \"{loop.Scenes.activeScene.name}\" for {loop.Time.time:0.##} game seconds ({loop.Time.frameCount} frames); script errors: {loop.Failures.Count}");
-        foreach (var f in loop.Failures) Console.Error.WriteLine($"script error: {f}");
+        // Every line of the run, also those logged while the data directory and settings were read.
+        foreach (var line in loop.Debug.Lines) output.WriteLine(line);
+        output.WriteLine($"Ran scene \"{loop.Scenes.activeScene.name}\" for {loop.Time.time:0.##} game seconds ({loop.Time.frameCount} frames); script errors: {loop.Failures.Count}");
+        foreach (var f in loop.Failures) error.WriteLine($"script error: {f}");
 
+        int exit = loop.Failures.Count == 0 ? GameProgram.ExitOk : GameProgram.ExitFailure;
         if (options.ReportPath is { } path)
         {
-            GameProgram.WriteJson(path, w =>
+            bool written = GameProgram.WriteJson(path, w =>
             {
                 w.WriteStartObject();
                 if (LevelState.Read(loop) is { } level)
@@ -57,8 +59,9 @@ public static class HeadlessRun
                 foreach (var f in loop.Failures) w.WriteStringValue(f.ToString());
                 w.WriteEndArray();
                 w.WriteEndObject();
-            });
+            }, output, error);
+            if (!written && exit == GameProgram.ExitOk) exit = GameProgram.ExitNotWritten;
         }
-        return loop.Failures.Count == 0 ? GameProgram.ExitOk : GameProgram.ExitFailure;
+        return exit;
     }
 }

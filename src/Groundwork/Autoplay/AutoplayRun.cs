@@ -22,16 +22,19 @@ public static class AutoplayRun
 
     /// <summary>
     /// Runs the bot over the levels and writes the report (when asked) in every case; 0 when all succeeded.
-    /// <paramref name="planFor"/> replaces the levels' own plans (a test's bot that does nothing).
+    /// <paramref name="planFor"/> replaces the levels' own plans (a test's bot that does nothing). A report that
+    /// cannot be written goes to <paramref name="console"/> instead and the exit code says so.
     /// </summary>
     public static int Run(GameLoop loop, IReadOnlyList<int> levels, string? reportPath, TextWriter? console = null,
-        Func<int, LevelPlan>? planFor = null)
+        Func<int, LevelPlan>? planFor = null, TextWriter? error = null)
     {
         var results = Play(loop, levels, planFor);
         foreach (var r in results)
             console?.WriteLine($"level {r.Level}: {r.Result} after {r.Seconds:0.#} s{(r.Exception is null ? "" : " — " + r.Exception)}");
-        if (reportPath is not null) WriteReport(reportPath, results);
-        return results.All(r => r.Succeeded) ? GameProgram.ExitOk : GameProgram.ExitFailure;
+        int exit = results.All(r => r.Succeeded) ? GameProgram.ExitOk : GameProgram.ExitFailure;
+        if (reportPath is not null && !WriteReport(reportPath, results, console, error) && exit == GameProgram.ExitOk)
+            exit = GameProgram.ExitNotWritten;
+        return exit;
     }
 
     public static List<AutoplayResult> Play(GameLoop loop, IReadOnlyList<int> levels, Func<int, LevelPlan>? planFor = null)
@@ -90,8 +93,9 @@ public static class AutoplayRun
         }
     }
 
-    public static void WriteReport(string path, IReadOnlyList<AutoplayResult> results) =>
-        GameProgram.WriteJson(path, w => Write(w, results));
+    /// <summary>Writes the report file; false (and the report on <paramref name="output"/>) when it cannot be written.</summary>
+    public static bool WriteReport(string path, IReadOnlyList<AutoplayResult> results, TextWriter? output = null, TextWriter? error = null) =>
+        GameProgram.WriteJson(path, w => Write(w, results), output, error);
 
     static void Write(Utf8JsonWriter w, IReadOnlyList<AutoplayResult> results)
     {
