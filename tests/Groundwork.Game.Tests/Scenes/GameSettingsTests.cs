@@ -1,3 +1,4 @@
+using System.Text;
 using Groundwork.Engine;
 using Groundwork.Game.Scenes;
 using Groundwork.Platform.Ads;
@@ -150,22 +151,69 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
-    [Theory]
-    [InlineData("")]
-    [InlineData("{")]
-    [InlineData("links.rate = https://groundwork.test")]
-    [InlineData("{ \"links.rate\": \"https://groundwork.test\" } trailing")]
-    [InlineData("[ { \"links.rate\": \"https://groundwork.test\" } ]")]
-    [InlineData("\"https://groundwork.test\"")]
-    [InlineData("null")]
-    public void A_file_that_is_not_a_json_object_is_one_log_line_and_all_defaults(string text)
+    /// <summary>Damaged files, as their bytes; null stands for a folder named settings.json.</summary>
+    public static TheoryData<string, byte[]?> DamagedFiles => new()
     {
-        GameSettings.Load(Write(text), _log);
+        { "empty", Text("") },
+        { "cut off", Text("{") },
+        { "not JSON", Text("links.rate = https://groundwork.test") },
+        { "text after the object", Text("{ \"links.rate\": \"https://groundwork.test\" } trailing") },
+        { "an array", Text("[ { \"links.rate\": \"https://groundwork.test\" } ]") },
+        { "a string", Text("\"https://groundwork.test\"") },
+        { "null", Text("null") },
+        // Well-formed JSON around bytes that are not UTF-8 (spelled as Latin-1 chars, one byte each).
+        { "invalid byte in a value", Encoding.Latin1.GetBytes("{ \"links.rate\": \"https://groundwork.test/\u00FF\" }") },
+        { "invalid byte in a key", Encoding.Latin1.GetBytes("{ \"links.ra\u00E9te\": \"https://groundwork.test\" }") },
+        { "UTF-16 text", Encoding.Unicode.GetBytes("{ \"links.rate\": \"https://groundwork.test\" }") },
+        { "a folder", null },
+    };
+
+    static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_one_warning_all_defaults_and_stays_as_it_is(string what, byte[]? content)
+    {
+        var path = Path.Combine(_dir, GameSettings.FileName);
+        if (content is null) Directory.CreateDirectory(path);
+        else File.WriteAllBytes(path, content);
+
+        GameSettings.Load(path, _log);
 
         var line = Assert.Single(_log.Lines);
         Assert.Contains(GameSettings.FileName, line);
         Assert.Contains("using the defaults", line);
+        Assert.Equal(1, _log.WarningCount);
         AssertUnchangedExcept();
+        // The player's own file: left in place for them to mend.
+        if (content is null) Assert.True(Directory.Exists(path), what);
+        else Assert.Equal(content, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_is_read()
+    {
+        var path = Path.Combine(_dir, GameSettings.FileName);
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. Text("{ \"links.rate\": \"https://groundwork.test/bom\" }")]);
+
+        GameSettings.Load(path, _log);
+
+        Assert.Equal("https://groundwork.test/bom", GameLinks.Current.RateLink);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_flood_of_unknown_keys_names_the_first_ones_and_counts_the_rest()
+    {
+        const int Unknown = 200_000;
+        var text = new StringBuilder("{ \"links.rate\": \"https://groundwork.test/flood\"");
+        for (int i = 0; i < Unknown; i++) text.Append(", \"junk").Append(i).Append("\": 1");
+        GameSettings.Load(Write(text.Append(" }").ToString()), _log);
+
+        Assert.Equal(GameSettings.KeyProblemsReported + 1, _log.Lines.Count);
+        Assert.Contains("unknown key 'junk0'", _log.Lines[0]);
+        Assert.Contains($"{Unknown - GameSettings.KeyProblemsReported} more keys", _log.Lines[^1]);
+        Assert.Equal("https://groundwork.test/flood", GameLinks.Current.RateLink);
     }
 
     [Theory]
