@@ -26,6 +26,7 @@ internal sealed class DesktopSession : IDisposable
     SceneRenderer? _scene;
     CanvasRenderer? _canvases;
     readonly FrameTimeOverlay _overlay = new();
+    readonly ProblemBanner _problems = new();
     double _lastFrame;
     int _frameIndex;
     bool _open;
@@ -89,6 +90,7 @@ internal sealed class DesktopSession : IDisposable
         double frameSeconds = _frameIndex == 0 ? 0 : now - _lastFrame;
         _lastFrame = now;
         _overlay.Record(frameSeconds);
+        _problems.Update(_loop.Debug, frameSeconds);
 
         _window!.Update();
         if (_window.Focused) _input!.Map();
@@ -113,6 +115,7 @@ internal sealed class DesktopSession : IDisposable
         _canvases!.Render();
         _loop.RunGui();
         _overlay.Draw(_fonts!);
+        _problems.Draw(_fonts!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>Screenshots and stop conditions, checked on the drawn frame before it is shown.</summary>

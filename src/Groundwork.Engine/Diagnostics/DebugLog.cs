@@ -47,6 +47,7 @@ public sealed class DebugLog : IDisposable
     private bool _disposed;
     private int _warnings;
     private int _errors;
+    private string? _lastProblem;
 
     public DebugLog(string? filePath, bool echoToConsole, TextWriter? problemOutput = null,
         long maxFileBytes = DefaultMaxFileBytes)
@@ -112,6 +113,12 @@ public sealed class DebugLog : IDisposable
     /// <summary>How many errors were logged: something the game had to write is not written.</summary>
     public int ErrorCount { get { lock (_gate) { return _errors; } } }
 
+    /// <summary>The latest warning or error, for a host that shows it on screen; null while there is none.</summary>
+    public string? LastProblem { get { lock (_gate) { return _lastProblem; } } }
+
+    /// <summary>Warnings and errors so far; a host compares it with the count it last saw to notice a new one.</summary>
+    public int ProblemCount { get { lock (_gate) { return _warnings + _errors; } } }
+
     /// <summary>Writes <paramref name="message"/>'s text unchanged as one entry; null is written as "Null".</summary>
     public void Log(object? message) => Write(message is null ? "Null" : message.ToString() ?? "", Severity.Info);
 
@@ -130,6 +137,7 @@ public sealed class DebugLog : IDisposable
             Keep(line);
             if (severity == Severity.Warning) _warnings++;
             if (severity == Severity.Error) _errors++;
+            if (severity != Severity.Info) _lastProblem = line;
 
             repeated = _lastWritten is not null && string.Equals(line, _lastWritten, StringComparison.Ordinal);
             if (repeated)
