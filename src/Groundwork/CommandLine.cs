@@ -38,6 +38,9 @@ public static class CommandLine
           --at S               when to take the --screenshot (default 3)
           --width W --height H window size (default 1280x720)
           --help               show this text
+
+        Each option may be given once. Exit codes: 0 all went well, 1 a level or a script failed, 2 a bad command
+        line or output path (nothing ran), 3 the run could not write some of its files (see standard error).
         """;
 
     public static RunOptions Parse(IReadOnlyList<string> args)
