@@ -125,6 +125,8 @@ internal sealed class DesktopSession : IDisposable
         if (_options.ScreenshotPath is { } shot && gameTime >= _options.ScreenshotAtSeconds)
         {
             if (TrySaveScreenshot(shot)) _loop.Debug.Log($"Screenshot saved to {shot} at {gameTime:0.00} s");
+            else if (_options.DataDirectory is not null && Screenshots.NextPath(_options.DataDirectory) is var instead && TrySaveScreenshot(instead))
+                _loop.Debug.LogWarning($"Screenshot: saved to {instead} instead");
             return true;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
