@@ -47,7 +47,6 @@ public static class GameProgram
         try
         {
             dataDir = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
-            if (File.Exists(dataDir)) throw new IOException("it is a file, not a folder");
             Directory.CreateDirectory(dataDir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

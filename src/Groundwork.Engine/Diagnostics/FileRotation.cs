@@ -3,7 +3,7 @@ namespace Groundwork.Engine;
 /// <summary>
 /// Keeps an append-only file bounded: once it holds <see cref="MaxBytes"/> or more, it becomes
 /// <c>NAME.1</c> (replacing an older one) and writing starts again in a fresh file. At most two files, each about
-/// <see cref="MaxBytes"/> plus the last entry written, are ever on disk.
+/// <see cref="MaxBytes"/> plus the last entry written, are left on disk.
 /// </summary>
 public sealed class FileRotation
 {
@@ -41,7 +41,33 @@ public sealed class FileRotation
     /// </summary>
     public void Rotate()
     {
-        if (File.Exists(Path)) File.Move(Path, PreviousPath, overwrite: true);
+        var info = new FileInfo(Path);
+        if (info.Exists && info.Length > 2 * MaxBytes)
+        {
+            KeepTail(info.Length);
+        }
+        else if (info.Exists)
+        {
+            File.Move(Path, PreviousPath, overwrite: true);
+        }
         Bytes = 0;
+    }
+
+    // A file far over the size (grown before it was rotated, or by an older build) keeps only its last MaxBytes,
+    // from the start of a line, as the previous file.
+    private void KeepTail(long length)
+    {
+        using (var source = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        using (var target = new FileStream(PreviousPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            source.Seek(length - MaxBytes, SeekOrigin.Begin);
+            int b;
+            while ((b = source.ReadByte()) != -1 && b != '\n')
+            {
+                // the rest of the line the cut falls in
+            }
+            source.CopyTo(target);
+        }
+        File.Delete(Path);
     }
 }

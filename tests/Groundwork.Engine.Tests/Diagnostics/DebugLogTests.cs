@@ -157,16 +157,20 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void AnOversizedFileFromEarlierSessionsIsRotatedAtStart()
+    public void AnOversizedFileFromEarlierSessionsIsRotatedAtStartKeepingItsLastLines()
     {
-        File.WriteAllText(LogPath, new string('x', 5000) + "\n");
+        // 50 lines of 100 bytes: five times the size, as an older build that never rotated would leave it.
+        File.WriteAllLines(LogPath, Enumerable.Range(0, 50).Select(i => $"old line {i:00} ".PadRight(99, '.')));
 
         using (var log = new DebugLog(LogPath, echoToConsole: false, maxFileBytes: 1000))
         {
             log.Log("this session");
         }
 
-        Assert.Equal(5001, new FileInfo(LogPath + ".1").Length);
+        string[] kept = FileLines(LogPath + ".1");
+        Assert.InRange(new FileInfo(LogPath + ".1").Length, 900, 1000);
+        Assert.All(kept, l => Assert.Equal(99, l.Length)); // whole lines only
+        Assert.StartsWith("old line 49 ", kept[^1]);
         Assert.Equal(2, FileLines().Length);
         Assert.Equal("this session", FileLines()[1]);
     }
