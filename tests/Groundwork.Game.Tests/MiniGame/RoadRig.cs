@@ -84,6 +84,13 @@ internal sealed class RoadRig : IDisposable
     /// <summary>Holds the steering axis (−1 left … 1 right) as a device would.</summary>
     public void Steer(float value) => Host.SetAxis(TouchAxes.Horizontal, value);
 
+    /// <summary>Runs frames until one more fixed step has run.</summary>
+    public void StepFixed()
+    {
+        float before = Loop.Time.fixedTime;
+        while (Loop.Time.fixedTime == before) Host.Step();
+    }
+
     /// <summary>Runs until the condition holds, failing the test when it does not within the limit.</summary>
     public void RunUntil(Func<bool> condition, double maxSeconds, string what)
     {
@@ -244,6 +251,7 @@ internal sealed class RoadRig : IDisposable
         audio.SFX = new SceneObject("SFX", o).AddComponent<AudioSource>();
         audio.music = new SceneObject("Music", o).AddComponent<AudioSource>();
         audio.SFX.playOnAwake = audio.music.playOnAwake = false;
+        audio.music.loop = true;
         audio.hitSounds = new[] { Clip("hit1"), Clip("hit2") };
         audio.crashSound = Clip("crash");
         audio.coinPickUpSound = Clip("coin");
