@@ -232,6 +232,9 @@ internal sealed class RoadRig : IDisposable
         body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         car.AddComponent<BoxCollider>().size = new Vector3(2f, 1f, 3f);
         Player = car.AddComponent<CarController>();
+        Player.crashSmoke = new SceneObject("Crash Smoke", car).AddComponent<ParticleSystem>();
+        Player.crashSmoke.playOnAwake = false;
+        Player.gasSmoke = new SceneObject("Gas Smoke", car).AddComponent<ParticleSystem>();
         Trail = car.AddComponent<PathGenerator>();
         var spray = new SceneObject("Spray", car).AddComponent<ParticleSystem>();
         spray.playOnAwake = false;
