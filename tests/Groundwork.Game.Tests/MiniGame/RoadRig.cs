@@ -44,6 +44,7 @@ internal sealed class RoadRig : IDisposable
     public Camera MainCamera = null!;
     public SceneObject Templates = null!, CarPlace = null!, Explosion = null!;
     public readonly Dictionary<string, SceneObject> Models = new();
+    public BannerAds? Ads;
     public readonly List<CarSetUp> Sets = new();
 
     readonly RoadOptions _options;
@@ -150,7 +151,7 @@ internal sealed class RoadRig : IDisposable
         var shop = managers.AddComponent<SetupButtonManager>();
         var garage = managers.AddComponent<CarSetUpManager>();
         managers.AddComponent<Reset>();
-        if (_options.Ads) s.Create("Ads").AddComponent<CountingAds>();
+        if (_options.Ads) Ads = s.Create("Ads").AddComponent<BannerAds>();
 
         Generator = s.Create("LevelGenerator").AddComponent<LevelGenerator>();
         Generator.generateOnStart = _options.Generate;
@@ -205,6 +206,7 @@ internal sealed class RoadRig : IDisposable
         shop.shopPanel = cars.transform;
         shop.choosenBorder = UiKit.Element(shopPanel, "Border", new Vector2(0f, -300f), new Vector2(200f, 260f)).transform;
         shop.button = CarButtonTemplate();
+        Sets.Clear(); // a reload builds the scene, and its car list, again
         foreach (var (name, cost) in Cars)
             Sets.Add(new CarSetUp { carName = name, cost = cost, icon = Sprite.FromColor(Color.White, name), prefab = Models[name] });
         shop.sets = _options.Sets?.Invoke(Sets) ?? Sets.ToArray();
@@ -407,6 +409,27 @@ internal sealed class RoadRig : IDisposable
         Host.Dispose();
         ClearInstances();
     }
+}
+
+/// <summary>An ad manager that counts the small banner's hides.</summary>
+internal sealed class BannerAds : MediationHandler
+{
+    public int bannerHides;
+
+    public override bool IsRewardedAdReady() => false;
+    public override bool IsMediumBannerReady() => false;
+    public override bool IsSmallBannerReady() => false;
+    public override bool IsInterstitialAdReady() => false;
+    public override void LoadSmallBanner() { }
+    public override void LoadMediumBanner() { }
+    public override void LoadInterstitial() { }
+    public override void LoadRewardedVideo() { }
+    public override void ShowInterstitial() { }
+    public override void ShowSmallBanner(AdPosition position) { }
+    public override void ShowMediumBanner(AdPosition position) { }
+    public override void HideSmallBannerEvent() => bannerHides++;
+    public override void HideMediumBannerEvent() { }
+    public override void ShowRewardedVideo(RewardUserDelegate onReward) { }
 }
 
 /// <summary>How a <see cref="RoadRig"/> is set up.</summary>
