@@ -43,7 +43,7 @@ public class PlayFlowTests
     public void The_small_banner_is_hidden_at_the_start_when_there_is_an_ad_manager_and_the_internet(bool ads, bool online, int hides)
     {
         using var rig = new RoadRig(new RoadOptions { Ads = ads, Online = online });
-        Assert.Equal(hides, rig.Ads?.bannerHides ?? 0);
+        Assert.Equal(hides, rig.AdCalls.SmallBannerHides);
     }
 
     [Fact]

@@ -44,7 +44,8 @@ internal sealed class RoadRig : IDisposable
     public Camera MainCamera = null!;
     public SceneObject Templates = null!, CarPlace = null!, Explosion = null!;
     public readonly Dictionary<string, SceneObject> Models = new();
-    public BannerAds? Ads;
+    /// <summary>What the scene asked of the ad manager (with <see cref="RoadOptions.Ads"/>).</summary>
+    public readonly AdCalls AdCalls = new();
     public readonly List<CarSetUp> Sets = new();
 
     readonly RoadOptions _options;
@@ -151,7 +152,7 @@ internal sealed class RoadRig : IDisposable
         var shop = managers.AddComponent<SetupButtonManager>();
         var garage = managers.AddComponent<CarSetUpManager>();
         managers.AddComponent<Reset>();
-        if (_options.Ads) Ads = s.Create("Ads").AddComponent<BannerAds>();
+        if (_options.Ads) s.Create("Ads").AddComponent<CountingAds>().calls = AdCalls;
 
         Generator = s.Create("LevelGenerator").AddComponent<LevelGenerator>();
         Generator.generateOnStart = _options.Generate;
@@ -409,27 +410,6 @@ internal sealed class RoadRig : IDisposable
         Host.Dispose();
         ClearInstances();
     }
-}
-
-/// <summary>An ad manager that counts the small banner's hides.</summary>
-internal sealed class BannerAds : MediationHandler
-{
-    public int bannerHides;
-
-    public override bool IsRewardedAdReady() => false;
-    public override bool IsMediumBannerReady() => false;
-    public override bool IsSmallBannerReady() => false;
-    public override bool IsInterstitialAdReady() => false;
-    public override void LoadSmallBanner() { }
-    public override void LoadMediumBanner() { }
-    public override void LoadInterstitial() { }
-    public override void LoadRewardedVideo() { }
-    public override void ShowInterstitial() { }
-    public override void ShowSmallBanner(AdPosition position) { }
-    public override void ShowMediumBanner(AdPosition position) { }
-    public override void HideSmallBannerEvent() => bannerHides++;
-    public override void HideMediumBannerEvent() { }
-    public override void ShowRewardedVideo(RewardUserDelegate onReward) { }
 }
 
 /// <summary>How a <see cref="RoadRig"/> is set up.</summary>
