@@ -42,7 +42,7 @@ public static class RoadCleanPieces
 
     static readonly Material Kerb = Lit("Road kerb", Color.White, StripeTexture());
     static readonly Material VergeSnow = Lit("Road verge", Hex("#EEF3F8"), RoadCleanArt.Snow, new Vector2(2, 2));
-    static readonly Material SnowMat = Lit("Road snow", Color.White, RoadCleanArt.Snow, new Vector2(3, 4));
+    static readonly Material SnowMat = Lit("Road snow", Hex("#E6EEF7"), RoadCleanArt.Snow, new Vector2(3, 4));
     static readonly Material SnowBank = Lit("Road snow bank", Hex("#F4F8FC"));
     static readonly Material Cleared = Lit("Road cleared", Hex("#30353D"));
     static readonly Material ClearedEdge = Lit("Road cleared edge", Hex("#DDE6EF"));
@@ -81,8 +81,6 @@ public static class RoadCleanPieces
     static void RoadSurface(SceneObject root, Material road)
     {
         Part(root, "Surface", Meshes.Plane(2 * HalfRow, RowLength), road, new Vector3(0, 0.001f, 0));
-        // The verge edge under the kerbs, so no gap shows between the road and the side blocks.
-        Part(root, "Base", Meshes.Box(2 * HalfRow + 0.2f, 0.3f, RowLength), Pole, new Vector3(0, -0.16f, 0));
     }
 
     /// <summary>

@@ -56,11 +56,7 @@ public static class RoadCleanScene
         var player = Player(scene, pieces.trail);
         var (camera, rig) = CameraRig(scene, player.transform);
 
-        var prefs = scene.Loop.Prefs;
-        var ui = RoadCleanUi.Build(scene, templates, (prefs.GetInt(Keys.Sfx, 1) != 0, prefs.GetInt(Keys.Music, 1) != 0));
-        // The car waits still in the start menu (the keys that move the menus' focus would turn it) until play.
-        player.GetComponent<CarController>()!.enabled = false;
-
+        var ui = RoadCleanUi.Build(scene, templates);
         Audio(scene);
         Managers(scene, pieces, traps, cars, ui, player, camera, rig);
     }
@@ -121,6 +117,12 @@ public static class RoadCleanScene
 
     // ---- the player's car ----
 
+    /// <summary>
+    /// How fast full steering turns the car: a quarter turn in about 0.7 s, so a tap of a key is a lane change and not
+    /// a swerve into the roadside.
+    /// </summary>
+    public const float SteeringDegreesPerStep = 2.5f;
+
     static SceneObject Player(Scene scene, SceneObject trail)
     {
         var player = Root(scene, PlayerName);
@@ -134,6 +136,7 @@ public static class RoadCleanScene
         hull.center = new Vector3(0, RoadCleanCars.PlayerHullSize.Y / 2, 0.1f);
 
         var controller = player.AddComponent<CarController>();
+        controller.turnSpeed = SteeringDegreesPerStep;
         controller.gasSmoke = RoadCleanEffects.Exhaust(player, new Vector3(0.7f, 0.45f, -2.35f));
         controller.crashSmoke = RoadCleanEffects.CrashSmoke(player, new Vector3(0, 1.3f, 1.2f));
         player.AddComponent<PathGenerator>();
@@ -154,7 +157,7 @@ public static class RoadCleanScene
     /// <summary>Camera poses per car state, relative to a point that follows the car along the road.</summary>
     static readonly (string state, Vector3 position, Vector3 euler)[] Views =
     {
-        (RoadCleanCars.IdleState, new Vector3(0, 7.5f, -10f), new Vector3(24, 0, 0)),
+        (RoadCleanCars.IdleState, new Vector3(0, 10f, -13f), new Vector3(30, 0, 0)),
         (RoadCleanCars.DriveState, new Vector3(0, 15f, -11f), new Vector3(46, 0, 0)),
         (RoadCleanCars.WonState, new Vector3(7f, 5f, 9f), new Vector3(22, -140, 0)),
     };
