@@ -16,6 +16,7 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["gameplay"] = GamePlayBench.Run,
         ["log"] = LogBench.Run,
+        ["roadclean"] = RoadCleanBench.Run,
     };
 
     public static int Main(string[] args)
