@@ -9,6 +9,8 @@ public sealed class RunOptions
     public int? Level { get; set; }
     public bool Headless { get; set; }
     public double? Seconds { get; set; }
+    /// <summary>The fixed real seconds per frame of a headless run (--frame-time); null: the host's default.</summary>
+    public double? FrameTime { get; set; }
     public string? Autoplay { get; set; }
     public string? ReportPath { get; set; }
     public string? DataDirectory { get; set; }
@@ -28,7 +30,10 @@ public static class CommandLine
 
           --scene NAME|INDEX   start in a scene, by name or build index (default: the first scene)
           --level N            start straight in "GamePlay" with level index N (0-51)
-          --headless           run without a window, as fast as the CPU allows, at 60 frames per game second
+          --headless           run without a window, as fast as the CPU allows, at a fixed frame time
+          --frame-time S       seconds per frame of a headless run, from 0.001 to 0.1, as a number or a
+                               fraction (e.g. 0.02 or 1/144; default 1/60); a window run keeps the display's
+                               pace, so it is refused without --headless or --autoplay
           --seconds S          stop after S game seconds
           --autoplay LEVELS    let the bot play levels through player input only (e.g. 0-51 or 5,7,9); implies --headless
           --report FILE        write the run's results as JSON
@@ -59,6 +64,7 @@ public static class CommandLine
                 case "--level": o.Level = ParseInt(arg, Value(), 0, 51); break;
                 case "--headless": o.Headless = true; break;
                 case "--seconds": o.Seconds = ParseDouble(arg, Value(), 0, 1e6); break;
+                case "--frame-time": o.FrameTime = ParseFrameTime(Value()); break;
                 case "--autoplay": o.Autoplay = Value(); o.Headless = true; break;
                 case "--report": o.ReportPath = Value(); break;
                 case "--data-dir": o.DataDirectory = Value(); break;
@@ -73,6 +79,7 @@ public static class CommandLine
         if (o.Scene is not null && o.Level is not null) throw new UsageException("--scene and --level cannot be used together");
         if (o.ScreenshotAt is not null && o.ScreenshotPath is null) throw new UsageException("--at goes with --screenshot");
         if (o.ScreenshotPath is not null && o.Headless) throw new UsageException("--screenshot needs a window; leave out --headless");
+        if (o.FrameTime is not null && !o.Headless) throw new UsageException("--frame-time is for headless runs (a window keeps the display's pace); add --headless");
         if (o.Autoplay is not null && (o.Scene is not null || o.Level is not null)) throw new UsageException("--autoplay picks its own levels; leave out --scene and --level");
         return o;
     }
@@ -95,6 +102,32 @@ public static class CommandLine
             else result.Add(ParseInt("--autoplay", raw, 0, maxLevel));
         }
         return result.ToList();
+    }
+
+    public const double MinFrameTime = 0.001, MaxFrameTime = 0.1;
+
+    /// <summary>A frame time in seconds, written as a number ("0.02") or a fraction ("1/144").</summary>
+    static double ParseFrameTime(string value)
+    {
+        const string option = "--frame-time";
+        double seconds = double.NaN;
+        int slash = value.IndexOf('/');
+        if (slash < 0) TryParseFinite(value, out seconds);
+        else if (TryParseFinite(value[..slash], out double top) && TryParseFinite(value[(slash + 1)..], out double bottom) && bottom != 0)
+            seconds = top / bottom;
+        bool parsed = double.IsFinite(seconds);
+        if (!parsed) throw new UsageException($"{option} needs seconds as a number or a fraction (0.02, 1/60), not '{value}'");
+        // A little slack so that 1/1000 and 1/10 written as fractions are inside the range.
+        if (seconds < MinFrameTime - 1e-12 || seconds > MaxFrameTime + 1e-12)
+            throw new UsageException($"{option} must be from {MinFrameTime} to {MaxFrameTime} seconds, not {value}");
+        return seconds;
+    }
+
+    static bool TryParseFinite(string text, out double value)
+    {
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value)) return true;
+        value = double.NaN;
+        return false;
     }
 
     static int ParseInt(string option, string value, int min, int max)

@@ -18,9 +18,9 @@ public static class HeadlessRun
                 Console.Error.WriteLine($"groundwork: {ex.Message}");
                 return GameProgram.ExitUsage;
             }
-            return Autoplay.AutoplayRun.Run(loop, list, options.ReportPath, Console.Out);
+            return Autoplay.AutoplayRun.Run(loop, list, options.ReportPath, Console.Out, frameSeconds: FrameSeconds(options));
         }
-        var host = new HeadlessHost(loop) { ThrowOnScriptFailure = false };
+        var host = new HeadlessHost(loop, FrameSeconds(options)) { ThrowOnScriptFailure = false };
         int logStart = loop.Debug.Lines.Count;
         host.Boot(startScene);
         double seconds = options.Seconds ?? DefaultSeconds;
@@ -61,4 +61,6 @@ public static class HeadlessRun
         }
         return loop.Failures.Count == 0 ? GameProgram.ExitOk : GameProgram.ExitFailure;
     }
+
+    static double FrameSeconds(RunOptions options) => options.FrameTime ?? HeadlessHost.DefaultFrameSeconds;
 }

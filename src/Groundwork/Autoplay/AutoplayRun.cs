@@ -25,18 +25,19 @@ public static class AutoplayRun
     /// <paramref name="planFor"/> replaces the levels' own plans (a test's bot that does nothing).
     /// </summary>
     public static int Run(GameLoop loop, IReadOnlyList<int> levels, string? reportPath, TextWriter? console = null,
-        Func<int, LevelPlan>? planFor = null)
+        Func<int, LevelPlan>? planFor = null, double frameSeconds = HeadlessHost.DefaultFrameSeconds)
     {
-        var results = Play(loop, levels, planFor);
+        var results = Play(loop, levels, planFor, frameSeconds);
         foreach (var r in results)
             console?.WriteLine($"level {r.Level}: {r.Result} after {r.Seconds:0.#} s{(r.Exception is null ? "" : " — " + r.Exception)}");
         if (reportPath is not null) WriteReport(reportPath, results);
         return results.All(r => r.Succeeded) ? GameProgram.ExitOk : GameProgram.ExitFailure;
     }
 
-    public static List<AutoplayResult> Play(GameLoop loop, IReadOnlyList<int> levels, Func<int, LevelPlan>? planFor = null)
+    public static List<AutoplayResult> Play(GameLoop loop, IReadOnlyList<int> levels, Func<int, LevelPlan>? planFor = null,
+        double frameSeconds = HeadlessHost.DefaultFrameSeconds)
     {
-        var host = new HeadlessHost(loop) { ThrowOnScriptFailure = true };
+        var host = new HeadlessHost(loop, frameSeconds) { ThrowOnScriptFailure = true };
         var results = new List<AutoplayResult>(levels.Count);
         foreach (int level in levels)
         {
