@@ -20,6 +20,8 @@ public sealed class RunOptions
     public int? Width { get; set; }
     public int? Height { get; set; }
     public bool Help { get; set; }
+    /// <summary>For testing the bot: its machine's start moved sideways and turned (--test-start-offset).</summary>
+    public Autoplay.StartOffset? TestStartOffset { get; set; }
 }
 
 /// <summary>Parses the command line; a bad option is a <see cref="UsageException"/> with a clear message.</summary>
@@ -43,6 +45,10 @@ public static class CommandLine
           --at S               when to take the --screenshot (default 3)
           --width W --height H window size (default 1280x720)
           --help               show this text
+
+        For testing the bot:
+          --test-start-offset M,D  with --autoplay: move the player's machine M metres to its right (negative: left)
+                               and turn it D degrees clockwise right after each level is set up (e.g. -1.5,15)
         """;
 
     public static RunOptions Parse(IReadOnlyList<string> args)
@@ -65,6 +71,7 @@ public static class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--seconds": o.Seconds = ParseDouble(arg, Value(), 0, 1e6); break;
                 case "--frame-time": o.FrameTime = ParseFrameTime(Value()); break;
+                case "--test-start-offset": o.TestStartOffset = ParseStartOffset(arg, Value()); break;
                 case "--autoplay": o.Autoplay = Value(); o.Headless = true; break;
                 case "--report": o.ReportPath = Value(); break;
                 case "--data-dir": o.DataDirectory = Value(); break;
@@ -80,6 +87,7 @@ public static class CommandLine
         if (o.ScreenshotAt is not null && o.ScreenshotPath is null) throw new UsageException("--at goes with --screenshot");
         if (o.ScreenshotPath is not null && o.Headless) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.FrameTime is not null && !o.Headless) throw new UsageException("--frame-time is for headless runs (a window keeps the display's pace); add --headless");
+        if (o.TestStartOffset is not null && o.Autoplay is null) throw new UsageException("--test-start-offset goes with --autoplay");
         if (o.Autoplay is not null && (o.Scene is not null || o.Level is not null)) throw new UsageException("--autoplay picks its own levels; leave out --scene and --level");
         return o;
     }
@@ -128,6 +136,16 @@ public static class CommandLine
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value)) return true;
         value = double.NaN;
         return false;
+    }
+
+    /// <summary>"M,D": metres to the right and degrees clockwise, each within the test range.</summary>
+    static Autoplay.StartOffset ParseStartOffset(string option, string value)
+    {
+        var parts = value.Split(',', StringSplitOptions.TrimEntries);
+        if (parts.Length != 2) throw new UsageException($"{option} needs metres and degrees as M,D (e.g. 1.5,-15), not '{value}'");
+        double side = ParseDouble(option, parts[0], -Autoplay.StartOffset.MaxSideMetres, Autoplay.StartOffset.MaxSideMetres);
+        double turn = ParseDouble(option, parts[1], -Autoplay.StartOffset.MaxTurnDegrees, Autoplay.StartOffset.MaxTurnDegrees);
+        return new Autoplay.StartOffset((float)side, (float)turn);
     }
 
     static int ParseInt(string option, string value, int min, int max)

@@ -18,7 +18,11 @@ public static class HeadlessRun
                 Console.Error.WriteLine($"groundwork: {ex.Message}");
                 return GameProgram.ExitUsage;
             }
-            return Autoplay.AutoplayRun.Run(loop, list, options.ReportPath, Console.Out, frameSeconds: FrameSeconds(options));
+            return Autoplay.AutoplayRun.Run(loop, list, options.ReportPath, Console.Out, settings: new Autoplay.AutoplaySettings
+            {
+                FrameSeconds = FrameSeconds(options),
+                StartOffset = options.TestStartOffset ?? default,
+            });
         }
         var host = new HeadlessHost(loop, FrameSeconds(options)) { ThrowOnScriptFailure = false };
         int logStart = loop.Debug.Lines.Count;

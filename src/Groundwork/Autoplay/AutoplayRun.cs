@@ -11,6 +11,14 @@ public sealed record AutoplayResult(int Level, string Result, double Seconds, in
     public bool Succeeded => Result == Success;
 }
 
+/// <summary>How the bot's run is set up: the host's frame time and, for testing the bot, a moved start pose.</summary>
+public sealed record AutoplaySettings
+{
+    public static readonly AutoplaySettings Default = new();
+    public double FrameSeconds { get; init; } = HeadlessHost.DefaultFrameSeconds;
+    public StartOffset StartOffset { get; init; }
+}
+
 /// <summary>
 /// Plays a list of levels, each from a fresh load of the gameplay scene, and reports how each ended. A level ends
 /// with the success dialog, the failure dialog, or when its game-time limit runs out.
@@ -25,9 +33,9 @@ public static class AutoplayRun
     /// <paramref name="planFor"/> replaces the levels' own plans (a test's bot that does nothing).
     /// </summary>
     public static int Run(GameLoop loop, IReadOnlyList<int> levels, string? reportPath, TextWriter? console = null,
-        Func<int, LevelPlan>? planFor = null, double frameSeconds = HeadlessHost.DefaultFrameSeconds)
+        Func<int, LevelPlan>? planFor = null, AutoplaySettings? settings = null)
     {
-        var results = Play(loop, levels, planFor, frameSeconds);
+        var results = Play(loop, levels, planFor, settings);
         foreach (var r in results)
             console?.WriteLine($"level {r.Level}: {r.Result} after {r.Seconds:0.#} s{(r.Exception is null ? "" : " — " + r.Exception)}");
         if (reportPath is not null) WriteReport(reportPath, results);
@@ -35,9 +43,10 @@ public static class AutoplayRun
     }
 
     public static List<AutoplayResult> Play(GameLoop loop, IReadOnlyList<int> levels, Func<int, LevelPlan>? planFor = null,
-        double frameSeconds = HeadlessHost.DefaultFrameSeconds)
+        AutoplaySettings? settings = null)
     {
-        var host = new HeadlessHost(loop, frameSeconds) { ThrowOnScriptFailure = true };
+        settings ??= AutoplaySettings.Default;
+        var host = new HeadlessHost(loop, settings.FrameSeconds) { ThrowOnScriptFailure = true };
         var results = new List<AutoplayResult>(levels.Count);
         foreach (int level in levels)
         {
@@ -47,7 +56,7 @@ public static class AutoplayRun
             string? error = null;
             try
             {
-                result = PlayLevel(host, level, (planFor ?? LevelPlans.For)(level), out start);
+                result = PlayLevel(host, level, (planFor ?? LevelPlans.For)(level), settings.StartOffset, out start);
             }
             catch (Exception ex)
             {
@@ -60,12 +69,13 @@ public static class AutoplayRun
         return results;
     }
 
-    static string PlayLevel(HeadlessHost host, int level, LevelPlan plan, out double start)
+    static string PlayLevel(HeadlessHost host, int level, LevelPlan plan, StartOffset offset, out double start)
     {
         var loop = host.Loop;
         loop.Time.timeScale = 1f;
         GlobalScripts.CurrLevelIndex = level;
         host.Boot(Groundwork.Game.Scenes.GamePlayScene.Name);
+        offset.Apply(loop);
         start = loop.Time.timeAsDouble;
         var bot = new LevelBot(loop, plan);
         // Game time stops under a dialog, so frames cap the run too.
