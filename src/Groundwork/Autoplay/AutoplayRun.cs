@@ -17,6 +17,8 @@ public sealed record AutoplaySettings
     public static readonly AutoplaySettings Default = new();
     public double FrameSeconds { get; init; } = HeadlessHost.DefaultFrameSeconds;
     public StartOffset StartOffset { get; init; }
+    /// <summary>For tests: runs once each level has set itself up, before the bot's first input.</summary>
+    public Action<GameLoop>? BeforePlay { get; init; }
 }
 
 /// <summary>
@@ -56,7 +58,7 @@ public static class AutoplayRun
             string? error = null;
             try
             {
-                result = PlayLevel(host, level, (planFor ?? LevelPlans.For)(level), settings.StartOffset, out start);
+                result = PlayLevel(host, level, (planFor ?? LevelPlans.For)(level), settings, out start);
             }
             catch (Exception ex)
             {
@@ -69,13 +71,14 @@ public static class AutoplayRun
         return results;
     }
 
-    static string PlayLevel(HeadlessHost host, int level, LevelPlan plan, StartOffset offset, out double start)
+    static string PlayLevel(HeadlessHost host, int level, LevelPlan plan, AutoplaySettings settings, out double start)
     {
         var loop = host.Loop;
         loop.Time.timeScale = 1f;
         GlobalScripts.CurrLevelIndex = level;
         host.Boot(Groundwork.Game.Scenes.GamePlayScene.Name);
-        offset.Apply(loop);
+        settings.StartOffset.Apply(loop);
+        settings.BeforePlay?.Invoke(loop);
         start = loop.Time.timeAsDouble;
         var bot = new LevelBot(loop, plan);
         // Game time stops under a dialog, so frames cap the run too.
