@@ -22,6 +22,8 @@ public sealed class RunOptions
     public bool Help { get; set; }
     /// <summary>For testing the bot: its machine's start moved sideways and turned (--test-start-offset).</summary>
     public Autoplay.StartOffset? TestStartOffset { get; set; }
+    /// <summary>--campaign: the bot plays from the first start through the menus.</summary>
+    public bool Campaign { get; set; }
 }
 
 /// <summary>Parses the command line; a bad option is a <see cref="UsageException"/> with a clear message.</summary>
@@ -38,6 +40,9 @@ public static class CommandLine
                                pace, so it is refused without --headless or --autoplay
           --seconds S          stop after S game seconds
           --autoplay LEVELS    let the bot play levels through player input only (e.g. 0-51 or 5,7,9); implies --headless
+          --campaign           with --autoplay 0-N: play as from the game's first start, through the consent,
+                               the main menu and the level selection, each next level by the success dialog's
+                               Next; needs a data directory without saved progress (a fresh --data-dir)
           --report FILE        write the run's results as JSON
           --data-dir DIR       keep saved progress, the log and screenshots in DIR
           --offline            behave as if there were no internet connection
@@ -74,6 +79,7 @@ public static class CommandLine
                 case "--test-start-offset": o.TestStartOffset = ParseStartOffset(arg, Value()); break;
                 case "--autoplay": o.Autoplay = Value(); o.Headless = true; break;
                 case "--report": o.ReportPath = Value(); break;
+                case "--campaign": o.Campaign = true; break;
                 case "--data-dir": o.DataDirectory = Value(); break;
                 case "--offline": o.Offline = true; break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
@@ -87,6 +93,7 @@ public static class CommandLine
         if (o.ScreenshotAt is not null && o.ScreenshotPath is null) throw new UsageException("--at goes with --screenshot");
         if (o.ScreenshotPath is not null && o.Headless) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.FrameTime is not null && !o.Headless) throw new UsageException("--frame-time is for headless runs (a window keeps the display's pace); add --headless");
+        if (o.Campaign && o.Autoplay is null) throw new UsageException("--campaign goes with --autoplay 0-N");
         if (o.TestStartOffset is not null && o.Autoplay is null) throw new UsageException("--test-start-offset goes with --autoplay");
         if (o.Autoplay is not null && (o.Scene is not null || o.Level is not null)) throw new UsageException("--autoplay picks its own levels; leave out --scene and --level");
         return o;

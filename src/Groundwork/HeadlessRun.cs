@@ -12,7 +12,11 @@ public static class HeadlessRun
         if (options.Autoplay is { } levels)
         {
             IReadOnlyList<int> list;
-            try { list = CommandLine.ParseLevels(levels); }
+            try
+            {
+                list = CommandLine.ParseLevels(levels);
+                if (options.Campaign) CheckCampaign(loop, list);
+            }
             catch (UsageException ex)
             {
                 Console.Error.WriteLine($"groundwork: {ex.Message}");
@@ -22,6 +26,7 @@ public static class HeadlessRun
             {
                 FrameSeconds = FrameSeconds(options),
                 StartOffset = options.TestStartOffset ?? default,
+                Campaign = options.Campaign,
             });
         }
         var host = new HeadlessHost(loop, FrameSeconds(options)) { ThrowOnScriptFailure = false };
@@ -64,6 +69,17 @@ public static class HeadlessRun
             });
         }
         return loop.Failures.Count == 0 ? GameProgram.ExitOk : GameProgram.ExitFailure;
+    }
+
+    /// <summary>
+    /// A campaign plays from the first level on, from the game's first start: saved progress would skip the consent
+    /// and open later levels, so a data directory that has any is refused rather than changed.
+    /// </summary>
+    static void CheckCampaign(GameLoop loop, IReadOnlyList<int> levels)
+    {
+        if (Autoplay.CampaignRun.Refusal(levels) is { } why) throw new UsageException(why);
+        if (loop.Prefs.Ints.Count > 0 || loop.Prefs.Strings.Count > 0)
+            throw new UsageException($"--campaign starts from an empty store, but '{loop.DataDirectory}' holds saved progress; use a new --data-dir");
     }
 
     static double FrameSeconds(RunOptions options) => options.FrameTime ?? HeadlessHost.DefaultFrameSeconds;

@@ -8,6 +8,8 @@ namespace Groundwork.Autoplay;
 public sealed record AutoplayResult(int Level, string Result, double Seconds, int Tank1Before, int Tank1After, string? Exception)
 {
     public const string Success = "success", Failed = "failed", Timeout = "timeout";
+    /// <summary>A campaign level after one that did not succeed: a player never gets there.</summary>
+    public const string NotReached = "not reached";
     public bool Succeeded => Result == Success;
 }
 
@@ -19,6 +21,8 @@ public sealed record AutoplaySettings
     public StartOffset StartOffset { get; init; }
     /// <summary>For tests: runs once each level has set itself up, before the bot's first input.</summary>
     public Action<GameLoop>? BeforePlay { get; init; }
+    /// <summary>Play as a player does from the first start: through the menus, each next level by the success dialog.</summary>
+    public bool Campaign { get; init; }
 }
 
 /// <summary>
@@ -28,7 +32,7 @@ public sealed record AutoplaySettings
 public static class AutoplayRun
 {
     public const double LevelLimitSeconds = 240;
-    const string Tank1 = "Tank1";
+    internal const string Tank1 = "Tank1";
 
     /// <summary>
     /// Runs the bot over the levels and writes the report (when asked) in every case; 0 when all succeeded.
@@ -49,6 +53,7 @@ public static class AutoplayRun
     {
         settings ??= AutoplaySettings.Default;
         var host = new HeadlessHost(loop, settings.FrameSeconds) { ThrowOnScriptFailure = true };
+        if (settings.Campaign) return CampaignRun.Play(host, levels, planFor ?? LevelPlans.For, settings);
         var results = new List<AutoplayResult>(levels.Count);
         foreach (int level in levels)
         {
@@ -63,7 +68,7 @@ public static class AutoplayRun
             catch (Exception ex)
             {
                 result = AutoplayResult.Failed;
-                error = ex is ScriptException se ? se.Failure.ToString() : $"{ex.GetType().Name}: {ex.Message}";
+                error = Describe(ex);
             }
             results.Add(new AutoplayResult(level, result, Math.Round(loop.Time.timeAsDouble - start, 2), before, loop.Prefs.GetInt(Tank1, 1), error));
         }
@@ -77,6 +82,13 @@ public static class AutoplayRun
         loop.Time.timeScale = 1f;
         GlobalScripts.CurrLevelIndex = level;
         host.Boot(Groundwork.Game.Scenes.GamePlayScene.Name);
+        return PlayLoadedLevel(host, plan, settings, out start);
+    }
+
+    /// <summary>Plays the level whose gameplay scene has just set itself up, until its result dialog or the time limit.</summary>
+    internal static string PlayLoadedLevel(HeadlessHost host, LevelPlan plan, AutoplaySettings settings, out double start)
+    {
+        var loop = host.Loop;
         settings.StartOffset.Apply(loop);
         settings.BeforePlay?.Invoke(loop);
         start = loop.Time.timeAsDouble;
@@ -103,6 +115,9 @@ public static class AutoplayRun
             bot.Release();
         }
     }
+
+    internal static string Describe(Exception ex) =>
+        ex is ScriptException se ? se.Failure.ToString() : $"{ex.GetType().Name}: {ex.Message}";
 
     public static void WriteReport(string path, IReadOnlyList<AutoplayResult> results) =>
         GameProgram.WriteJson(path, w => Write(w, results));
