@@ -1,7 +1,10 @@
 namespace Groundwork.Game.Tests.CommandLineOptions;
 
-/// <summary>--frame-time: seconds per headless frame, as a number or a fraction, inside a sane range.</summary>
-public class FrameTimeOptionTests
+/// <summary>
+/// The headless run's own options: --frame-time (seconds per frame, a number or a fraction, in a sane range),
+/// --campaign and the bot's test-only --test-start-offset.
+/// </summary>
+public class HeadlessOptionTests
 {
     [Theory]
     [InlineData("0.02", 0.02)]
@@ -48,5 +51,38 @@ public class FrameTimeOptionTests
     public void Without_it_the_host_keeps_its_default()
     {
         Assert.Null(CommandLine.Parse(new[] { "--headless" }).FrameTime);
+    }
+
+    [Theory]
+    [InlineData("1.5,15", 1.5f, 15f)]
+    [InlineData("-1.5,-15", -1.5f, -15f)]
+    [InlineData(" 0 , 7.5 ", 0f, 7.5f)]
+    public void Start_offset_reads_metres_and_degrees(string value, float side, float turn)
+    {
+        var o = CommandLine.Parse(new[] { "--autoplay", "7", "--test-start-offset", value });
+        Assert.Equal(new Groundwork.Autoplay.StartOffset(side, turn), o.TestStartOffset);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "7", "--test-start-offset", "1.5" }, "M,D")]
+    [InlineData(new[] { "--autoplay", "7", "--test-start-offset", "1,2,3" }, "M,D")]
+    [InlineData(new[] { "--autoplay", "7", "--test-start-offset", "left,15" }, "number")]
+    [InlineData(new[] { "--autoplay", "7", "--test-start-offset", "6,0" }, "must be from")]
+    [InlineData(new[] { "--autoplay", "7", "--test-start-offset", "0,90" }, "must be from")]
+    [InlineData(new[] { "--headless", "--test-start-offset", "1,1" }, "goes with --autoplay")]
+    [InlineData(new[] { "--headless", "--campaign" }, "goes with --autoplay")]
+    public void Bot_options_refuse_bad_values_and_lone_use(string[] args, string message)
+    {
+        var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+        Assert.Contains(message, ex.Message);
+    }
+
+    [Fact]
+    public void Campaign_goes_with_autoplay()
+    {
+        var o = CommandLine.Parse(new[] { "--autoplay", "0-2", "--campaign" });
+        Assert.True(o.Campaign);
+        Assert.True(o.Headless);
+        Assert.False(CommandLine.Parse(new[] { "--autoplay", "0-2" }).Campaign);
     }
 }
