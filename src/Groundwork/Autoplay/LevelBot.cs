@@ -20,6 +20,8 @@ public sealed class LevelBot
 
     readonly GameLoop _loop;
     readonly LevelPlan _plan;
+    /// <summary>Per target: the group's path when the target is a group of pieces, else null.</summary>
+    readonly string?[] _groups;
     readonly DiggingBot? _digger;
     readonly ForkliftBot? _forklift;
     SceneObject? _root;
@@ -33,6 +35,8 @@ public sealed class LevelBot
     {
         _loop = loop;
         _plan = plan;
+        _groups = Array.ConvertAll(plan.Targets, t =>
+            t.EndsWith(LevelPlan.EachStanding, StringComparison.Ordinal) ? t[..^LevelPlan.EachStanding.Length] : null);
         _digger = DiggingBot.For(loop, plan.Level);
         _forklift = ForkliftBot.For(loop, plan.Level);
     }
@@ -106,15 +110,15 @@ public sealed class LevelBot
     {
         var root = Root();
         if (root is null) return null;
-        foreach (var path in _plan.Targets)
+        for (int i = 0; i < _plan.Targets.Length; i++)
         {
-            if (path.EndsWith(LevelPlan.EachStanding, StringComparison.Ordinal))
+            if (_groups[i] is { } groupPath)
             {
-                var group = root.Find(path[..^LevelPlan.EachStanding.Length]);
+                var group = root.Find(groupPath);
                 if (group is { activeInHierarchy: true } && NearestStanding(group, from, forward) is { } piece) return piece;
                 continue;
             }
-            var t = root.Find(path);
+            var t = root.Find(_plan.Targets[i]);
             if (t is { activeInHierarchy: true } && t.GetComponent<BoxCollider>() is { enabled: true }) return t.transform.position;
         }
         return null;
