@@ -44,6 +44,26 @@ public class CampaignTests
         Assert.Equal((2, 2), (results[2].Tank1Before, results[2].Tank1After));
     }
 
+    [Fact]
+    public void A_data_directory_with_saved_progress_is_refused_and_left_as_it_is()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"gw-campaign-{Guid.NewGuid():N}");
+        try
+        {
+            new Groundwork.Engine.KeyValueStore(Path.Combine(dir, "prefs.json"), new Groundwork.Engine.DebugLog(null, false)).SetInt(Keys.Tank1, 7);
+            var prefs = File.ReadAllText(Path.Combine(dir, "prefs.json"));
+
+            int exit = GameProgram.Main(new[] { "--autoplay", "0-1", "--campaign", "--data-dir", dir });
+
+            Assert.Equal(GameProgram.ExitUsage, exit);
+            Assert.Equal(prefs, File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(new int[0])]
     [InlineData(new[] { 1, 2 })]
