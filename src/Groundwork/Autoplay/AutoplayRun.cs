@@ -26,8 +26,9 @@ public sealed record AutoplaySettings
 }
 
 /// <summary>
-/// Plays a list of levels, each from a fresh load of the gameplay scene, and reports how each ended. A level ends
-/// with the success dialog, the failure dialog, or when its game-time limit runs out.
+/// Plays a list of levels, each from a fresh load of the gameplay scene (a campaign goes through the menus instead:
+/// <see cref="CampaignRun"/>), and reports how each ended. A level ends with the success dialog, the failure dialog,
+/// or when its game-time limit runs out.
 /// </summary>
 public static class AutoplayRun
 {
