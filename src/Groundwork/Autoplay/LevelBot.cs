@@ -14,7 +14,9 @@ public sealed class LevelBot
 {
     const float CruiseKmh = 22f, ApproachKmh = 9f, TurnKmh = 10f;
     const float SteerFullDegrees = 25f;
-    const double StuckSeconds = 2.5, BackOffSeconds = 1.6;
+    const double StuckSeconds = 2.5, MaxBackOffSeconds = 5;
+    /// <summary>How far a machine without known measures backs off.</summary>
+    const float DefaultBackOffMetres = 4f;
     /// <summary>A piece counts as ahead within 70° of the heading.</summary>
     static readonly float AheadCosine = MathF.Cos(70f * EulerMath.Deg2Rad);
 
@@ -26,7 +28,8 @@ public sealed class LevelBot
     readonly ForkliftBot? _forklift;
     SceneObject? _root;
     double _stuckSince = -1, _backOffUntil = -1;
-    float _backOffSteer;
+    float _backOffThrottle, _backOffSteer, _backOffMetres;
+    Vector3 _backOffFrom;
     ThirdPersonUserControl? _walkControl;
     SceneObject? _tool;
     VehicleController? _toolOf;
@@ -179,26 +182,39 @@ public sealed class LevelBot
         float distance = Flat(target - reach).Length();
         float speed = vehicle.speed;
 
-        if (now < _backOffUntil) { Drive(-1f, _backOffSteer); return; }
+        if (now < _backOffUntil)
+        {
+            // Backing off lasts until the machine has moved about its own length, so a slow one gets clear too.
+            if (Flat(t.position - _backOffFrom).Length() < _backOffMetres) { Drive(_backOffThrottle, _backOffSteer); return; }
+            _backOffUntil = -1;
+        }
 
-        float steer = Math.Clamp(angle / SteerFullDegrees, -1f, 1f);
+        float throttle, steer;
         if (MathF.Abs(angle) > 110f)
         {
             // The goal is behind: back up turning the other way until it comes round in front.
-            Drive(-0.8f, -MathF.Sign(angle));
-            return;
+            throttle = -0.8f;
+            steer = -MathF.Sign(angle);
         }
-        float wanted = distance < 18f ? ApproachKmh : MathF.Abs(angle) > 30f ? TurnKmh : CruiseKmh;
-        wanted = MathF.Min(wanted, vehicle.maxspeed);
-        float throttle = speed < wanted ? 1f : speed > wanted + 4f ? -0.4f : 0.15f;
+        else
+        {
+            steer = Math.Clamp(angle / SteerFullDegrees, -1f, 1f);
+            float wanted = distance < 18f ? ApproachKmh : MathF.Abs(angle) > 30f ? TurnKmh : CruiseKmh;
+            wanted = MathF.Min(wanted, vehicle.maxspeed);
+            throttle = speed < wanted ? 1f : speed > wanted + 4f ? -0.4f : 0.15f;
+        }
 
-        // Pushing but not moving: something is in the way, so back off a little and try again.
-        if (throttle > 0.5f && MathF.Abs(speed) < 1f)
+        // Pushing (forwards or backwards) but not moving: something is in the way, so go the other way a little,
+        // steering the other way, and try again.
+        if (MathF.Abs(throttle) > 0.5f && MathF.Abs(speed) < 1f)
         {
             if (_stuckSince < 0) _stuckSince = now;
             else if (now - _stuckSince > StuckSeconds)
             {
-                _backOffUntil = now + BackOffSeconds;
+                _backOffUntil = now + MaxBackOffSeconds;
+                _backOffFrom = t.position;
+                _backOffMetres = MachineLength(vehicle);
+                _backOffThrottle = -MathF.Sign(throttle);
                 _backOffSteer = -MathF.Sign(steer == 0 ? 1 : steer);
                 _stuckSince = -1;
             }
@@ -206,6 +222,11 @@ public sealed class LevelBot
         else _stuckSince = -1;
         Drive(throttle, steer);
     }
+
+    static float MachineLength(VehicleController vehicle) =>
+        vehicle.GetComponent<MachineParts>() is { } parts && MathF.Max(parts.hullSize.X, parts.hullSize.Z) is > 0 and var length
+            ? length
+            : DefaultBackOffMetres;
 
     // ---- walking ----
 

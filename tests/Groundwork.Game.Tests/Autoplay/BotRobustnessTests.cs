@@ -58,6 +58,30 @@ public class BotRobustnessTests
         Assert.False(moved!.GetComponent<MeshRenderer>()!.enabled, "the rock behind the spot was drilled");
     }
 
+    [Fact]
+    public void Bot_gets_clear_when_backing_round_runs_it_into_a_wall()
+    {
+        using var loop = LevelAutoplayTests.NewLoop();
+        var settings = new AutoplaySettings
+        {
+            // The loader stands out on the road facing away from its first heap, a wall close behind it: backing round
+            // to face the heap runs it into the wall, and pulling forward round the wall's end runs it into that.
+            BeforePlay = l =>
+            {
+                var machine = VehicleSceneManager.Instance!.activePlayerVehicle!.transform;
+                var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * machine.rotation;
+                machine.SetPositionAndRotation(machine.position + machine.forward * 20f, turned);
+                var wall = l.Scenes.activeScene.Create("Test Wall");
+                wall.transform.SetPositionAndRotation(machine.position - machine.forward * 5f + Vector3.UnitY, machine.rotation);
+                wall.AddComponent<BoxCollider>().size = new Vector3(8f, 3f, 1f);
+            },
+        };
+
+        var result = Assert.Single(AutoplayRun.Play(loop, new[] { 0 }, settings: settings));
+
+        Assert.Equal(AutoplayResult.Success, result.Result);
+    }
+
     [Theory]
     [InlineData(1.5f, 15f)]
     [InlineData(-1.5f, -15f)]
