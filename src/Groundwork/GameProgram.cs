@@ -40,13 +40,7 @@ public static class GameProgram
             return ExitUsage;
         }
 
-        using var loop = new GameLoop(new GameLoopOptions
-        {
-            DataDirectory = dataDir,
-            // A window run echoes the log to the console; a headless run prints its log lines when it ends.
-            EchoLogToConsole = !options.Headless,
-            Services = log => CreateServices(log, options),
-        });
+        using var loop = CreateLoop(options, dataDir);
         GameSetup.Prepare(loop, options);
 
         string startScene;
@@ -62,6 +56,15 @@ public static class GameProgram
 
         return options.Headless ? HeadlessRun.Run(loop, options, startScene) : DesktopRun.Run(loop, options, startScene, dataDir);
     }
+
+    /// <summary>The loop of a run: the data directory, the log's console echo and the platform services the options ask for.</summary>
+    public static GameLoop CreateLoop(RunOptions options, string dataDir) => new(new GameLoopOptions
+    {
+        DataDirectory = dataDir,
+        // A window run echoes the log to the console; a headless run prints its log lines when it ends.
+        EchoLogToConsole = !options.Headless,
+        Services = log => CreateServices(log, options),
+    });
 
     static PlatformServices CreateServices(DebugLog log, RunOptions options)
     {
