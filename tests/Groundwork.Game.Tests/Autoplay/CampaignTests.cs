@@ -1,5 +1,6 @@
 using Groundwork.Autoplay;
 using Groundwork.Game.Scenes;
+using Groundwork.Game.Tests.Menus;
 
 namespace Groundwork.Game.Tests.Autoplay;
 
@@ -12,8 +13,9 @@ public class CampaignTests
     [Fact]
     public void Campaign_plays_from_the_first_start_and_each_level_opens_the_next()
     {
+        using var game = new MenuHost();
         AdsSettings.Current = new AdsSettings(); // ads in stock: the interstitial after each level has to be closed
-        using var loop = LevelAutoplayTests.NewLoop();
+        var loop = game.Host.Loop;
 
         var results = AutoplayRun.Play(loop, new[] { 0, 1, 2 }, settings: new AutoplaySettings { Campaign = true });
 
@@ -33,8 +35,8 @@ public class CampaignTests
     [Fact]
     public void A_level_that_is_not_finished_ends_the_campaign()
     {
-        AdsSettings.Current = new AdsSettings { Sdk = new() { FillRate = 0 } };
-        using var loop = LevelAutoplayTests.NewLoop();
+        using var game = new MenuHost();
+        var loop = game.Host.Loop;
 
         var results = AutoplayRun.Play(loop, new[] { 0, 1, 2 }, settings: new AutoplaySettings { Campaign = true },
             planFor: l => l == 1 ? new LevelPlan(l, Array.Empty<string>(), LevelPlan.NoButtons) : LevelPlans.For(l));
