@@ -136,7 +136,7 @@ public sealed class GameLoop : IDisposable
         // 9. End of frame.
         FlushDestroys();
         Lifecycle.CompactLists();
-        DelayedCalls.Trim();
+        DelayedCalls.SweepCancelled();
     }
 
     /// <summary>Runs OnGUI of every live behaviour that has one (called by the host while it draws).</summary>
