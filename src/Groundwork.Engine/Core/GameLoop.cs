@@ -92,6 +92,7 @@ public sealed class GameLoop : IDisposable
         t.gameTime += scaled;
         t.frameCount++;
 
+        Platform.MainThread.AdvanceTime(real);
         Platform.MainThread.RunPending();
 
         // 1. Scene change requested last frame (or the next slice of a background load).
