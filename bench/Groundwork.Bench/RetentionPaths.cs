@@ -34,8 +34,12 @@ public static class RetentionPaths
             int entry = index;
             for (int i = index; i >= 0; i = nodes[i].Parent)
                 if (isPartOfTarget(nodes[i].Value)) entry = i;
+            // A struct is copied into a new box at every visit, so cut at the nearest object with an identity.
+            while (nodes[entry].Parent >= 0 && nodes[nodes[entry].Parent].Value.GetType().IsValueType) entry = nodes[entry].Parent;
             var parent = nodes[entry].Parent;
-            cut.Add((parent < 0 ? null : nodes[parent].Value, nodes[entry].Edge));
+            // Every element of an array holds the same way in: one chain stands for them all.
+            if (parent >= 0 && nodes[parent].Value is Array) cut.Add((nodes[parent].Value, "[]"));
+            else cut.Add((parent < 0 ? null : nodes[parent].Value, nodes[entry].Edge));
         }
         return chains;
     }
@@ -59,7 +63,8 @@ public static class RetentionPaths
         void Visit(object? value, int parent, string edge)
         {
             if (value is null || IsOpaque(value.GetType())) return;
-            if (cut is not null && cut.Contains((parent < 0 ? null : nodes[parent].Value, edge))) return;
+            if (cut is not null && (cut.Contains((parent < 0 ? null : nodes[parent].Value, edge))
+                || parent >= 0 && nodes[parent].Value is Array && cut.Contains((nodes[parent].Value, "[]")))) return;
             if (!value.GetType().IsValueType && !seen.Add(value)) return;
             nodes.Add(new Node(value, parent, edge));
         }
@@ -114,7 +119,7 @@ public static class RetentionPaths
         return string.Join("\n  -> ", chain);
     }
 
-    static string TypeName(Type t) => t.IsGenericType ? t.Name[..t.Name.IndexOf('`')] + "<" + string.Join(",", t.GetGenericArguments().Select(TypeName)) + ">" : t.Name;
+    static string TypeName(Type t) => t.IsGenericType && t.Name.Contains('`') ? t.Name[..t.Name.IndexOf('`')] + "<" + string.Join(",", t.GetGenericArguments().Select(TypeName)) + ">" : t.Name;
 
     /// <summary>Reflection objects and types lead into the runtime's own graph, not ours.</summary>
     static bool IsOpaque(Type t) => typeof(MemberInfo).IsAssignableFrom(t) || typeof(Assembly).IsAssignableFrom(t) || t.IsPointer || t == typeof(string);

@@ -68,7 +68,8 @@ public static class GameProgram
 
     static PlatformServices CreateServices(DebugLog log, RunOptions options)
     {
-        var mainThread = new MainThreadExecutor();
+        // A headless run must repeat exactly, so it waits for the stand-in SDKs' worker threads.
+        var mainThread = new MainThreadExecutor { WaitForWorkers = options.Headless };
         var fakes = PlatformServices.CreateFakes(log);
         IScreen screen = options.Headless ? fakes.Screen : DesktopRun.CreateScreen(options, log);
         IApplication application = options.Headless ? fakes.Application : DesktopRun.CreateApplication();
