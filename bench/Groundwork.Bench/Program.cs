@@ -17,6 +17,7 @@ public static class Program
         ["gameplay"] = GamePlayBench.Run,
         ["log"] = LogBench.Run,
         ["roadclean"] = RoadCleanBench.Run,
+        ["memory"] = MemoryBench.Run,
     };
 
     public static int Main(string[] args)

@@ -33,6 +33,20 @@ public sealed class AudioRegistry
     /// <summary>Drops every pending one-shot.</summary>
     public void ClearOneShots() => _oneShots.Clear();
 
+    /// <summary>
+    /// After a scene unload: one-shots of its destroyed sources will never be mixed (a host drains the queue every
+    /// frame, so only a run without one still has them), and they must not keep the old scene reachable.
+    /// </summary>
+    internal void DropOneShotsOfDestroyedSources()
+    {
+        int count = _oneShots.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var shot = _oneShots.Dequeue();
+            if (!shot.source.isDestroyed) _oneShots.Enqueue(shot);
+        }
+    }
+
     internal void Enqueue(OneShot shot)
     {
         if (_oneShots.Count >= OneShotCapacity) _oneShots.Dequeue();

@@ -94,15 +94,19 @@ public sealed class GameLoop : IDisposable
         t.gameTime += scaled;
         t.frameCount++;
 
+        Platform.MainThread.AdvanceTime(real);
         Platform.MainThread.RunPending();
 
         // 1. Scene change requested last frame (or the next slice of a background load).
         if (Scenes.HasPendingChange) Scenes.ProcessPendingChange();
 
-        // 2. Start for behaviours that have not started.
+        // 2. Input, once per frame: the fixed steps and Update of this frame see the same input.
+        Input.Sample();
+
+        // 3. Start for behaviours that have not started.
         RunPendingStarts();
 
-        // 3. Fixed steps on scaled time.
+        // 4. Fixed steps on scaled time.
         _fixedAccumulator += scaled;
         while (_fixedAccumulator >= GameTime.FixedStep - 1e-7)
         {
@@ -118,8 +122,7 @@ public sealed class GameLoop : IDisposable
             finally { t.inFixedStep = false; }
         }
 
-        // 4. Input, then the UI's pointer and focus handling (button clicks land before Update).
-        Input.Sample();
+        // The UI's pointer and focus handling on this frame's input (button clicks land before Update).
         Ui.Process();
 
         // 5. Update.
@@ -138,7 +141,7 @@ public sealed class GameLoop : IDisposable
         // 9. End of frame.
         FlushDestroys();
         Lifecycle.CompactLists();
-        DelayedCalls.Trim();
+        DelayedCalls.SweepCancelled();
     }
 
     /// <summary>Runs OnGUI of every live behaviour that has one (called by the host while it draws).</summary>

@@ -149,6 +149,7 @@ internal sealed class Lifecycle
         scene.roots.Clear();
         scene.isLoaded = false;
         all.Clear();
+        _loop.Audio.DropOneShotsOfDestroyedSources();
     }
 
     public void LoadScene(Scene scene)

@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(GameLoop loop)
     {
         _loop = loop;
-        _world = new World { SubstepCount = 2, Gravity = new JVector(0f, -9.81f, 0f) };
+        _world = new World { SubstepCount = 2, Gravity = new JVector(0f, -9.81f, 0f), SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new TriggerPairFilter();
         _raySolidOnly = proxy => IsQueryable(proxy, false);
         _rayWithTriggers = proxy => IsQueryable(proxy, true);
@@ -300,6 +300,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var body = c.staticBody;
         if (body is null) return;
+        ForgetContacts(body);
         WakeContacts(body);
         _world.Remove(body);
         c.staticBody = null;

@@ -51,8 +51,17 @@ public sealed class AdmobAdsManager : MediationHandler, IAppOpenAds
     /// <summary>The SDK this manager drives (set when it becomes the live manager).</summary>
     public MobileAds? sdk;
 
-    /// <summary>The local clock the app-open expiry is read from; tests move it.</summary>
-    public Func<DateTime> now = () => DateTime.Now;
+    /// <summary>
+    /// The local clock the app-open expiry is read from; tests move it. By default the wall clock is read once, when the
+    /// manager wakes, and from then on the loop's own real time moves it on, so a run with the same frames repeats.
+    /// </summary>
+    public Func<DateTime> now;
+
+    DateTime _clockStart;
+
+    public AdmobAdsManager() => now = LoopClock;
+
+    DateTime LoopClock() => _clockStart + TimeSpan.FromSeconds(Time.realtimeAsDouble);
 
     bool IsLiveManager => Instance == this;
 
@@ -65,6 +74,7 @@ public sealed class AdmobAdsManager : MediationHandler, IAppOpenAds
             return;
         }
         Instance = this;
+        _clockStart = DateTime.Now - TimeSpan.FromSeconds(Time.realtimeAsDouble);
         ResetRunState();
         gameObject.KeepAcrossSceneLoads();
 
@@ -512,7 +522,10 @@ public sealed class AdmobAdsManager : MediationHandler, IAppOpenAds
         rewardedAd.Show(_ => OnMain(() =>
         {
             Logging.Log("KX >> give reward to user after watching Rewarded Ad");
-            NotifyReward?.Invoke();
+            // One reward per show; letting go of the receiver keeps its scene from outliving it.
+            var receiver = NotifyReward;
+            NotifyReward = null;
+            receiver?.Invoke();
         }));
     }
 

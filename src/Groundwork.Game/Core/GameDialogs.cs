@@ -37,10 +37,12 @@ public sealed class GameDialogs : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         mediation = MediationHandler.Find(Scenes);
         _sound = GetComponent<AudioSource>();
     }
+
+    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 
     protected override void Start()
     {

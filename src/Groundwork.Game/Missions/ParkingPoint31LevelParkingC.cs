@@ -34,7 +34,9 @@ public class ParkingPoint31LevelParkingC : Behaviour
 
     public const float CountdownSeconds = 10f;
 
-    protected override void Awake() => ins = this;
+    protected override void Awake() => SingleInstance.Claim(ref ins, this);
+
+    protected override void OnDestroy() => SingleInstance.Release(ref ins, this);
 
     protected override void OnTriggerEnter(Collider other)
     {

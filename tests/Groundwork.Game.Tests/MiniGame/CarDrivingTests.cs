@@ -14,8 +14,7 @@ public class CarDrivingTests
     {
         using var rig = new RoadRig(new RoadOptions { FinishZ = null });
         rig.StartDriving();
-        rig.Steer(1f);
-        rig.Host.Step(); // the loop samples input after the frame's fixed steps: from the next frame on they see it
+        rig.Steer(1f); // the loop samples input at the start of a frame, so the frame's first fixed step sees it
 
         var yaws = new List<float>();
         for (int step = 0; step < 20; step++)
