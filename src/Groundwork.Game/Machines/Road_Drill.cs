@@ -65,7 +65,7 @@ public class Road_Drill : Behaviour
         manager.RCCCmara.SetActive(false);
         Excavtor.GetComponent<Rigidbody>()!.isKinematic = true;
         Cam_Rotate.SetActive(true);
-        Invoke("Success", 5f);
+        Invoke(nameof(Success), 5f);
     }
 
     void Success()

@@ -67,7 +67,7 @@ public abstract class TruckUnloadPlacement : Behaviour
             Debug.Log("akjfhdf");
             Camera_Rotate.SetActive(true);
             Camera.SetActive(false);
-            Invoke("Success", SuccessDelay);
+            Invoke(nameof(Success), SuccessDelay);
         }
     }
 
