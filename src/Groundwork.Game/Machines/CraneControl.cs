@@ -41,11 +41,11 @@ public class CraneControl : Behaviour
 
     protected override void Start() => Crane_Controls.SetActive(true);
 
-    public void Crane_Arm_Extend() => Move(ExtendState, CraneArmExtend_Button, "SecondButton");
+    public void Crane_Arm_Extend() => Move(ExtendState, CraneArmExtend_Button, nameof(SecondButton));
 
-    public void Crane_Arm_Lower() => Move(LowerState, CraneArmLower_Button, "ThirdButton");
+    public void Crane_Arm_Lower() => Move(LowerState, CraneArmLower_Button, nameof(ThirdButton));
 
-    public void Crane_Arm_Up() => Move(RaiseState, CraneArmUp_Button, "FourthButton");
+    public void Crane_Arm_Up() => Move(RaiseState, CraneArmUp_Button, nameof(FourthButton));
 
     public void Crane_Arm_Rotate()
     {
