@@ -59,12 +59,7 @@ public sealed class AdmobAdsManager : MediationHandler, IAppOpenAds
     protected override void Awake()
     {
         Platform.Screen.SleepTimeout = IScreen.NeverSleep;
-        if (Instance is { } other && other != this && IsLive(other))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(ref Instance, this, removeObject: true)) return;
         ResetRunState();
         gameObject.KeepAcrossSceneLoads();
 
@@ -99,11 +94,8 @@ public sealed class AdmobAdsManager : MediationHandler, IAppOpenAds
     {
         if (!IsLiveManager) return;
         if (sdk is not null) sdk.AppStateChanged -= OnAppStateChanged;
-        Instance = null;
+        SingleInstance.Release(ref Instance, this);
     }
-
-    /// <summary>A manager of this running game that has not been destroyed (one of an ended game does not count).</summary>
-    bool IsLive(AdmobAdsManager other) => !other.isDestroyed && !other.gameObject.isDestroyed && other.Loop == Loop;
 
     /// <summary>A new run starts with nothing in stock.</summary>
     static void ResetRunState()

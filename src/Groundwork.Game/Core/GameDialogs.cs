@@ -37,7 +37,7 @@ public sealed class GameDialogs : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         mediation = MediationHandler.Find(Scenes);
         _sound = GetComponent<AudioSource>();
     }
@@ -169,4 +169,6 @@ public sealed class GameDialogs : Behaviour
     }
 
     public void RateUS() => Platform.Urls.OpenUrl(rateUrl);
+
+    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 }

@@ -15,7 +15,7 @@ public class Camswitch : Behaviour
     public SceneObject rcccamera = null!;
     public SceneObject player = null!;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => SingleInstance.Claim(ref Instance, this);
 
     protected override void Start() => cam.SetActive(false);
 
@@ -31,4 +31,6 @@ public class Camswitch : Behaviour
     }
 
     public void kinematicfalse() => player.GetComponent<Rigidbody>()!.isKinematic = false;
+
+    protected override void OnDestroy() => SingleInstance.Release(ref Instance, this);
 }

@@ -34,7 +34,7 @@ public class ParkingPoint31LevelParkingC : Behaviour
 
     public const float CountdownSeconds = 10f;
 
-    protected override void Awake() => ins = this;
+    protected override void Awake() => SingleInstance.Claim(ref ins, this);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -105,4 +105,6 @@ public class ParkingPoint31LevelParkingC : Behaviour
     }
 
     void Success() => GameDialogs.instance!.Dia_Success();
+
+    protected override void OnDestroy() => SingleInstance.Release(ref ins, this);
 }
