@@ -40,6 +40,7 @@ public static class GamePlayUi
         d.lvlComplete = SoundRecipes.SuccessJingle;
         d.lvlFail = SoundRecipes.FailureJingle;
         d.buttonSound = SoundRecipes.UiClick;
+        d.rateUrl = GameLinks.Current.RateLink;
 
         // Hierarchy order is draw order: later siblings lie on top.
         d.Objective_Panel = ObjectivePanel(root);
