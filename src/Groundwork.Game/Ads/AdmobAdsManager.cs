@@ -11,7 +11,7 @@ namespace Groundwork.Game;
 /// stock) and returns silently when one fails. The SDK raises its callbacks on a worker thread; each one is handed to
 /// the main thread through the SDK's executor before it touches a status, a stored ad or the log.
 /// </summary>
-public sealed class AdmobAdsManager : MediationHandler, IAppOpenAds
+public sealed class AdmobAdsManager : MediationHandler
 {
     public enum BannerSize { Small = 0, Smart = 1, LeaderBoard = 2, Adaptive = 3 }
 

@@ -85,10 +85,3 @@ internal sealed class CountingAds : MediationHandler
         onReward();
     }
 }
-
-/// <summary>Counts app-open ads asked for.</summary>
-internal sealed class CountingAppOpenAds : Behaviour, IAppOpenAds
-{
-    public int shown;
-    public void ShowAppOpenAd() => shown++;
-}
