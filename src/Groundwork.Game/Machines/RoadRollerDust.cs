@@ -71,5 +71,5 @@ public class RoadRollerDust : Behaviour
         }
     }
 
-    void Success() => GameDialogs.instance!.Dia_Success();
+    public void Success() => GameDialogs.instance!.Dia_Success();
 }

@@ -68,7 +68,7 @@ public class Road_Drill : Behaviour
         Invoke(nameof(Success), 5f);
     }
 
-    void Success()
+    public void Success()
     {
         var manager = ConstructionManager.instance!;
         manager.Excavator.SetActive(false);

@@ -47,5 +47,5 @@ public class SteelBridgePlacement : Behaviour
 
     void Sound_Pause() => GetComponent<AudioSource>()!.Stop();
 
-    void Success() => GameDialogs.instance!.Dia_Success();
+    public void Success() => GameDialogs.instance!.Dia_Success();
 }

@@ -56,7 +56,7 @@ public class StoneBreakDrill : Behaviour
         if (count >= StonesNeeded(GlobalScripts.CurrLevelIndex)) Invoke(nameof(Success), 3f);
     }
 
-    void Success()
+    public void Success()
     {
         ConstructionManager.instance!.Excavator.SetActive(false);
         GameDialogs.instance!.Dia_Success();

@@ -80,7 +80,7 @@ public abstract class TruckUnloadPlacement : Behaviour
         if (i <= LastPiece) MovePlank();
     }
 
-    void Success() => GameDialogs.instance!.Dia_Success();
+    public void Success() => GameDialogs.instance!.Dia_Success();
 }
 
 /// <summary>Stone unloading: 34 stones fly from the truck into the wall.</summary>
