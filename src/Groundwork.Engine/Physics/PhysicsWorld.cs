@@ -31,7 +31,8 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(GameLoop loop)
     {
         _loop = loop;
-        _world = new World { SubstepCount = 2, Gravity = new JVector(0f, -9.81f, 0f) };
+        // The repeatable solve order: the regular one may differ from run to run, and the simulation must not.
+        _world = new World { SubstepCount = 2, Gravity = new JVector(0f, -9.81f, 0f), SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new TriggerPairFilter();
         _raySolidOnly = proxy => IsQueryable(proxy, false);
         _rayWithTriggers = proxy => IsQueryable(proxy, true);
