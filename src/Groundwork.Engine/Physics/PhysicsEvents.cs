@@ -50,7 +50,9 @@ public sealed partial class PhysicsWorld
     readonly List<Collision> _collisionPool = new(32);
 
     // Solid contacts in progress, per shape pair (Jitter arbiter) and per collider pair.
-    readonly HashSet<Arbiter> _arbiters = new(128);
+    // Each contact's collider pair, kept from its begin: at its end the shapes may already be gone, and Jitter reuses
+    // arbiter objects, so a begin on an arbiter still held here means its earlier contact ended unreported.
+    readonly Dictionary<Arbiter, ColliderPair> _arbiters = new(128, ReferenceEqualityComparer.Instance);
     readonly Dictionary<ColliderPair, int> _touching = new(128, Pairs);
     readonly List<Arbiter> _arbiterScratch = new(16);
     readonly Action<Arbiter> _onBeginCollide, _onEndCollide;
@@ -103,25 +105,68 @@ public sealed partial class PhysicsWorld
 
     // ---- solid contacts (called by Jitter on the stepping thread: record only) ----
 
+    /// <summary>A contact that began during the step, with the bodies' velocities at that moment.</summary>
+    readonly struct BeganContact(Arbiter arbiter, ColliderPair pair, JVector velocityA, JVector velocityB)
+    {
+        public readonly Arbiter Arbiter = arbiter;
+        public readonly ColliderPair Pair = pair;
+        public readonly JVector VelocityA = velocityA, VelocityB = velocityB;
+    }
+
+    // Jitter raises the begins of one step in an order that can change from run to run; which collider pair of two
+    // bodies reports the collision depends on that order, so the begins are settled after the step in collider order.
+    readonly List<BeganContact> _began = new(32);
+    static readonly Comparison<BeganContact> ByColliders = (x, y) =>
+        x.Pair.A.id != y.Pair.A.id ? x.Pair.A.id.CompareTo(y.Pair.A.id) : x.Pair.B.id.CompareTo(y.Pair.B.id);
+
     void OnBeginCollide(Arbiter arbiter)
     {
-        if (!_arbiters.Add(arbiter)) return;
         if (!TryPairOf(arbiter, out var pair)) return;
-        _touching.TryGetValue(pair, out int count);
-        _touching[pair] = count + 1;
-        if (count > 0) return;
-        if (!HasBodyPairContact(pair, arbiter)) RecordCollision(arbiter, pair);
+        if (_arbiters.TryGetValue(arbiter, out var held))
+        {
+            if (SamePair(held, pair)) return; // the same begin, raised for the other body too
+            Release(held); // a reused arbiter: its earlier contact ended without a word
+        }
+        _arbiters[arbiter] = pair;
+        _began.Add(new BeganContact(arbiter, pair, pair.BodyA?.body?.Velocity ?? JVector.Zero, pair.BodyB?.body?.Velocity ?? JVector.Zero));
     }
 
     void OnEndCollide(Arbiter arbiter)
     {
-        if (!_arbiters.Remove(arbiter)) return;
-        Release(arbiter);
+        if (!_arbiters.Remove(arbiter, out var pair)) return;
+        for (int i = 0; i < _began.Count; i++)
+        {
+            if (_began[i].Arbiter != arbiter) continue;
+            Settle(_began[i]); // began and ended within one step: it still touched
+            _began.RemoveAt(i);
+            break;
+        }
+        Release(pair);
     }
 
-    void Release(Arbiter arbiter)
+    static bool SamePair(in ColliderPair x, in ColliderPair y) => x.A == y.A && x.B == y.B;
+
+    /// <summary>After the step: the contacts that began, in collider order.</summary>
+    void SettleBeganContacts()
     {
-        if (!TryPairOf(arbiter, out var pair) || !_touching.TryGetValue(pair, out int count)) return;
+        if (_began.Count == 0) return;
+        _began.Sort(ByColliders);
+        for (int i = 0; i < _began.Count; i++) Settle(_began[i]);
+        _began.Clear();
+    }
+
+    void Settle(in BeganContact began)
+    {
+        var pair = began.Pair;
+        _touching.TryGetValue(pair, out int count);
+        _touching[pair] = count + 1;
+        if (count > 0) return;
+        if (!HasBodyPairContact(pair, began.Arbiter)) RecordCollision(began.Arbiter, pair, began.VelocityA, began.VelocityB);
+    }
+
+    void Release(in ColliderPair pair)
+    {
+        if (!_touching.TryGetValue(pair, out int count)) return;
         if (count <= 1) _touching.Remove(pair);
         else _touching[pair] = count - 1;
     }
@@ -159,7 +204,7 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    void RecordCollision(Arbiter arbiter, ColliderPair pair)
+    void RecordCollision(Arbiter arbiter, ColliderPair pair, JVector velocityA, JVector velocityB)
     {
         ref var data = ref arbiter.Handle.Data;
         var b1 = arbiter.Body1;
@@ -172,8 +217,7 @@ public sealed partial class PhysicsWorld
         // Normal as seen from side A: from B towards A.
         bool aIsBody1 = pair.A.shape?.RigidBody == b1;
         if (!aIsBody1) normal = -normal;
-        _collisionEvents.Add(new CollisionEvent(pair.A, pair.BodyA, pair.B, pair.BodyB,
-            pair.BodyA?.body?.Velocity ?? JVector.Zero, pair.BodyB?.body?.Velocity ?? JVector.Zero, point, normal));
+        _collisionEvents.Add(new CollisionEvent(pair.A, pair.BodyA, pair.B, pair.BodyB, velocityA, velocityB, point, normal));
     }
 
     /// <summary>A body leaves the world or loses its shapes: Jitter raises no end for its contacts, so drop them here.</summary>
@@ -181,11 +225,11 @@ public sealed partial class PhysicsWorld
     {
         var scratch = _arbiterScratch;
         scratch.Clear();
-        foreach (var a in _arbiters) if (a.Body1 == body || a.Body2 == body) scratch.Add(a);
+        foreach (var a in _arbiters.Keys) if (a.Body1 == body || a.Body2 == body) scratch.Add(a);
         for (int i = 0; i < scratch.Count; i++)
         {
-            Release(scratch[i]);
-            _arbiters.Remove(scratch[i]);
+            if (_arbiters.Remove(scratch[i], out var pair)) Release(pair);
+            for (int k = _began.Count - 1; k >= 0; k--) if (_began[k].Arbiter == scratch[i]) _began.RemoveAt(k);
         }
         scratch.Clear();
     }

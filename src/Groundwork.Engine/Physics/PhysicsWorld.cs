@@ -61,6 +61,7 @@ public sealed partial class PhysicsWorld : IDisposable
         FlushChanges();
         SyncTransformsToBodies(dt);
         _world.Step(dt, multiThread: false);
+        SettleBeganContacts();
         WriteBackPoses();
         FindTriggerOverlaps();
     }
