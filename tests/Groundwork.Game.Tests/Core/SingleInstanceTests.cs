@@ -33,6 +33,7 @@ public class SingleInstanceTests
         Of(() => GAnalytics.Instance, c => GAnalytics.Instance = c),
         Of(() => AdmobAdsManager.Instance, c => AdmobAdsManager.Instance = c, removesObject: true),
         Of(() => VehicleSceneManager.Instance, c => VehicleSceneManager.Instance = c),
+        Of(() => LevelManger.Instance, c => LevelManger.Instance = c),
     };
 
     /// <summary>An empty scene; scripts are added unwired, so the first instance's own set-up may fail (not counted).</summary>
