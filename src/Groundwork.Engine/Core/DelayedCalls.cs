@@ -111,8 +111,11 @@ internal sealed class DelayedCalls
             _queue.Dequeue();
             if (entry.Repeat > 0f)
             {
-                entry.Due += entry.Repeat;
-                if (entry.Due <= now) entry.Due = now + entry.Repeat; // never loop on a stalled clock
+                // Catch up: a period shorter than the frame runs once for every period that fits into the time
+                // that passed, so the rate does not depend on the frame rate. Only a period too small to move the
+                // clock's value at all is pushed past now, so the loop always ends.
+                double next = entry.Due + entry.Repeat;
+                entry.Due = next > entry.Due ? next : now + entry.Repeat;
                 entry.Order = _order++;
                 _queue.Enqueue(entry, (entry.Due, entry.Order));
             }

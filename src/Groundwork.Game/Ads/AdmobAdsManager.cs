@@ -11,7 +11,7 @@ namespace Groundwork.Game;
 /// stock) and returns silently when one fails. The SDK raises its callbacks on a worker thread; each one is handed to
 /// the main thread through the SDK's executor before it touches a status, a stored ad or the log.
 /// </summary>
-public sealed class AdmobAdsManager : MediationHandler, IAppOpenAds
+public sealed class AdmobAdsManager : MediationHandler
 {
     public enum BannerSize { Small = 0, Smart = 1, LeaderBoard = 2, Adaptive = 3 }
 
@@ -68,12 +68,7 @@ public sealed class AdmobAdsManager : MediationHandler, IAppOpenAds
     protected override void Awake()
     {
         Platform.Screen.SleepTimeout = IScreen.NeverSleep;
-        if (Instance is { } other && other != this && IsLive(other))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(ref Instance, this, removeObject: true)) return;
         _clockStart = DateTime.Now - TimeSpan.FromSeconds(Time.realtimeAsDouble);
         ResetRunState();
         gameObject.KeepAcrossSceneLoads();
@@ -109,11 +104,8 @@ public sealed class AdmobAdsManager : MediationHandler, IAppOpenAds
     {
         if (!IsLiveManager) return;
         if (sdk is not null) sdk.AppStateChanged -= OnAppStateChanged;
-        Instance = null;
+        SingleInstance.Release(ref Instance, this);
     }
-
-    /// <summary>A manager of this running game that has not been destroyed (one of an ended game does not count).</summary>
-    bool IsLive(AdmobAdsManager other) => !other.isDestroyed && !other.gameObject.isDestroyed && other.Loop == Loop;
 
     /// <summary>A new run starts with nothing in stock.</summary>
     static void ResetRunState()

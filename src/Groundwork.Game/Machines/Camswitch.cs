@@ -27,7 +27,7 @@ public class Camswitch : Behaviour
         player.GetComponent<Rigidbody>()!.isKinematic = true;
         cam.SetActive(true);
         ForkliftView.FollowCameraOn(rcccamera, false);
-        Invoke("kinematicfalse", HoldSeconds);
+        Invoke(nameof(kinematicfalse), HoldSeconds);
         GetComponent<BoxCollider>()!.enabled = false;
         ForkliftView.Snap(player, transform);
     }

@@ -113,7 +113,6 @@ public class AdmobAdsManagerTests
         Assert.Equal(new[] { first }, managers);
         Assert.Single(game.Host.Loop.Scenes.FindAll<MobileAdsClock>(includeInactive: true));
         Assert.Same(first, game.Host.Loop.Scenes.FindFirst<MediationHandler>());
-        Assert.Same(first, game.Host.Loop.Scenes.FindFirst<IAppOpenAds>());
         Assert.Equal(1, first.sdk!.Requests.Count(r => r == "initialize"));
     }
 

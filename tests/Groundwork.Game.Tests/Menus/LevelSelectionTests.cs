@@ -57,34 +57,52 @@ public class LevelSelectionTests
         Assert.False(game.Host.CanClick(LevelSelectionScene.LevelPath(Math.Min(open + 1, 52))) && open < 52);
     }
 
+    const string InterstitialPanel = "Canvas/InterstitialPanel";
+    const string NoVideoNote = "Canvas/LevelPanel/NoVideo";
+
     [Fact]
-    public void A_watched_video_at_ten_opens_level_index_ten_and_moves_the_button_on()
+    public void A_watched_video_at_ten_plays_after_the_loading_panel_opens_level_index_ten_and_moves_the_button_on()
     {
         CountingAds? ads = null;
         using var game = Levels(10, g => ads = g.Keep(new CountingAds()));
-        Assert.True(game.Host.RunUntil(() => game.Host.CanClick(LevelSelectionScene.LevelPath(11) + "/" + LevelSelectionScene.VideoButtonName), 8));
-        game.Host.Click(LevelSelectionScene.LevelPath(11) + "/" + LevelSelectionScene.VideoButtonName);
-        Assert.Equal(1, ads!.rewardedShows);
+        var path = LevelSelectionScene.LevelPath(11) + "/" + LevelSelectionScene.VideoButtonName;
+        Assert.True(game.Host.RunUntil(() => game.Host.CanClick(path), 8));
+        game.Host.Click(path);
+
+        Assert.True(game.Active(InterstitialPanel));
+        Assert.False(game.Active(NoVideoNote)); // a video is in stock: nothing to apologise for
+        Assert.Equal(1, ads!.rewardedLoads);
+        game.Host.RunSeconds(6.9);
+        Assert.Equal(0, ads.rewardedShows);
+        Assert.Equal(10, game.Host.Store.GetInt(Keys.Tank1));
+
+        game.Host.RunSeconds(0.2);
+        Assert.False(game.Active(InterstitialPanel));
+        Assert.Equal(1, ads.rewardedShows);
         Assert.Equal(11, game.Host.Store.GetInt(Keys.Tank1));
         Assert.False(Locked(game, 11));
         Assert.True(Marked(game, 11));
         Assert.Equal("Level12", VideoHost(game));
         Assert.Contains("Level Unlcok==11", game.Host.LogLines);
+        Assert.Contains("Video", game.Host.LogLines);
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void Without_a_video_in_stock_the_button_asks_for_one_and_says_so(bool online, bool offline)
+    [InlineData(true, 1, true)]
+    [InlineData(false, 0, false)]
+    public void Without_a_video_in_stock_the_button_asks_for_one_and_says_so(bool online, int loads, bool panel)
     {
         CountingAds? ads = null;
         using var game = Levels(3, g => { ads = g.Keep(new CountingAds { rewardedReady = false }); g.Online = online; });
         var path = LevelSelectionScene.LevelPath(4) + "/" + LevelSelectionScene.VideoButtonName;
         Assert.True(game.Host.RunUntil(() => game.Host.CanClick(path), 8));
         game.Host.Click(path);
-        Assert.Equal(offline ? 0 : 1, ads!.rewardedLoads);
+        Assert.Equal(loads, ads!.rewardedLoads);
+        Assert.Equal(panel, game.Active(InterstitialPanel));
+        Assert.True(game.Active(NoVideoNote));
+        game.Host.RunSeconds(7.1);
         Assert.Equal(3, game.Host.Store.GetInt(Keys.Tank1));
-        Assert.True(game.Active("Canvas/LevelPanel/NoVideo"));
+        Assert.DoesNotContain("Video", game.Host.LogLines);
     }
 
     [Fact]
@@ -145,6 +163,22 @@ public class LevelSelectionTests
         Assert.Equal(SceneNames.LevelSelection, game.Scene);
         game.Host.RunSeconds(0.2);
         Assert.Equal(SceneNames.MainMenu, game.Scene);
+    }
+
+    [Fact]
+    public void Back_on_the_mode_panel_clicks()
+    {
+        using var game = new MenuHost();
+        game.Boot(GameScenes.LevelSelection);
+        Assert.True(game.Host.RunUntil(() => game.Host.CanClick(LevelSelectionScene.ModeBackPath), 2));
+        while (game.Host.Loop.Audio.TryDequeueOneShot(out _)) { }
+
+        game.Host.Click(LevelSelectionScene.ModeBackPath);
+
+        Assert.True(game.Host.Loop.Audio.TryDequeueOneShot(out var shot));
+        Assert.Same(SoundRecipes.UiClick, shot.clip);
+        Assert.False(game.Host.Loop.Audio.TryDequeueOneShot(out _));
+        Assert.True(game.Active("Canvas/LoadingPanel"));
     }
 
     [Fact]

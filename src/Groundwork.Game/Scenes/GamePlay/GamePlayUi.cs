@@ -26,6 +26,7 @@ public static class GamePlayUi
         pauseKey.pauseButton = pause;
         pauseKey.resumeButton = dialogs.pausedPanel.Find("Card/Resume")!.GetComponent<Button>()!;
         var speed = Speedometer(hud);
+        CoinDisplay(hud);
         var girl = ForemanPicture.Build(hud);
         girl.SetActive(false);
         return new Result(dialogs, girl, new[] { speed });
@@ -40,6 +41,7 @@ public static class GamePlayUi
         d.lvlComplete = SoundRecipes.SuccessJingle;
         d.lvlFail = SoundRecipes.FailureJingle;
         d.buttonSound = SoundRecipes.UiClick;
+        d.rateUrl = GameLinks.Current.RateLink;
 
         // Hierarchy order is draw order: later siblings lie on top.
         d.Objective_Panel = ObjectivePanel(root);
@@ -210,6 +212,17 @@ public static class GamePlayUi
         UiKit.Image(button.gameObject, "Bar Left", UiPalette.TextLight, new Vector2(-13f, 0f), new Vector2(16f, 46f));
         UiKit.Image(button.gameObject, "Bar Right", UiPalette.TextLight, new Vector2(13f, 0f), new Vector2(16f, 46f));
         return button;
+    }
+
+    /// <summary>The level's coins ("coinsreward", reset when the level starts) at the top left.</summary>
+    static void CoinDisplay(SceneObject hud)
+    {
+        var back = UiKit.Image(hud, "Coins", UiPalette.Asphalt.WithAlpha(0.85f), new Vector2(24f, -24f), new Vector2(160f, 76f), UiAnchor.TopLeft);
+        var o = back.gameObject;
+        var coin = UiKit.Image(o, "Coin", UiPalette.SafetyYellow, new Vector2(-42f, 0f), new Vector2(50f, 50f), sprite: UiShapes.Circle);
+        UiKit.Label(coin.gameObject, "Mark", "C", 30, Vector2.Zero, new Vector2(50f, 50f), color: UiPalette.AsphaltDark, bold: true);
+        var value = UiKit.Label(o, "Value", "0", 44, new Vector2(30f, 0f), new Vector2(80f, 70f), TextAnchor.MiddleLeft, bold: true);
+        o.AddComponent(new Coin_Count { coin = value });
     }
 
     static SceneObject Speedometer(SceneObject hud)

@@ -74,7 +74,15 @@ public static class LevelSelectionScene
     {
         var panel = UiKit.Stretched(canvas, "ModePanel");
         Header(panel, "SELECT MODE");
-        back = UiKit.Button(panel, "Back", "BACK", levels.OnBtnBack, new Vector2(24, -14), new Vector2(180, 64), ButtonStyle.Secondary, icon: "←", clickSound: false, anchor: UiAnchor.TopLeft);
+        // The level panel's back handler does the leaving, but its click sound sits on the level panel, which is
+        // not active while the mode panel is shown: this panel plays the click itself.
+        var sound = panel.AddComponent<AudioSource>();
+        sound.playOnAwake = false;
+        back = UiKit.Button(panel, "Back", "BACK", () =>
+        {
+            sound.PlayOneShot(levels.buttonSound);
+            levels.OnBtnBack();
+        }, new Vector2(24, -14), new Vector2(180, 64), ButtonStyle.Secondary, icon: "←", clickSound: false, anchor: UiAnchor.TopLeft);
 
         var cards = UiKit.Element(panel, "Cards", new Vector2(0, -30), new Vector2(1100, 420));
         mode1 = ModeCard(cards, "Mode1", "CONSTRUCTION", "52 levels of digging, hauling,\nlifting and building", new Vector2(-270, 0), modes.First_Mode_Button);

@@ -94,38 +94,32 @@ public sealed class SplashProgress : Behaviour
 }
 
 /// <summary>
-/// The watch-video button on the first locked level: with an ad manager, online and a rewarded video in stock it
-/// plays the video, whose reward opens the level; otherwise it says none is ready yet and, online, hands over to
-/// <see cref="rewarded"/>, which asks for one behind the loading-ad panel and plays it once it has arrived.
+/// The watch-video button on the first locked level: it hands over to <see cref="rewarded"/>, which (with an ad
+/// manager, online) holds the loading-ad panel up for 7 seconds while it asks for a video, then plays it; its reward
+/// opens the level. When no video is in stock the button also says so.
 /// </summary>
 public sealed class WatchVideoButton : Behaviour
 {
     public SceneObject noVideoNote = null!;
-    public ShowRewardedAd? rewarded;
+    public ShowRewardedAd rewarded = null!;
     public float noteSeconds = 2.5f;
     MediationHandler? _mediation;
 
     protected override void Awake() => _mediation = MediationHandler.Find(Scenes);
 
+    /// <summary>
+    /// Goes through the rewarded-video placement (loading-ad panel, a load, the video 7 s later, the unlock on
+    /// reward); the note tells the player when no video is in stock to follow.
+    /// </summary>
     public void Pressed()
     {
-        bool online = MediationHandler.IsOnline(Platform);
-        if (_mediation is not null && online && _mediation.IsRewardedAdReady())
-        {
-            _mediation.ShowRewardedVideo(Reward);
-            return;
-        }
-        if (_mediation is not null && online)
-        {
-            if (rewarded is not null) rewarded.ShowAd(ShowRewardedAd.UnlockLevelVideo);
-            else _mediation.LoadRewardedVideo();
-        }
+        bool inStock = _mediation is not null && MediationHandler.IsOnline(Platform) && _mediation.IsRewardedAdReady();
+        rewarded.ShowAd(ShowRewardedAd.UnlockLevelVideo);
+        if (inStock) return;
         noVideoNote.SetActive(true);
         CancelInvoke(nameof(HideNote));
         Invoke(nameof(HideNote), noteSeconds);
     }
-
-    static void Reward() => Level_Selection.ins?.UnlockLevelVideo();
 
     public void HideNote() => noVideoNote.SetActive(false);
 }
