@@ -219,19 +219,21 @@ public static class RoadCleanUi
         var choose = root.AddComponent<CarChooseButton>();
         button.onClick.AddListener(() => { Click(); choose.ChooseCar(); });
 
-        choose.carIcon = UiKit.Image(root, "Icon", Color.White, new Vector2(0, -16), new Vector2(260, 152), UiAnchor.Top);
+        choose.carIcon = UiKit.Image(root, "Icon", Color.White, new Vector2(0, -14), new Vector2(260, 152), UiAnchor.Top);
         choose.carIcon.preserveAspect = true;
-        var name = UiKit.Label(root, "Name", "", 30, new Vector2(0, 52), new Vector2(300, 40), color: UiPalette.TextDark, anchor: UiAnchor.Bottom, bold: true);
+        UiKit.Label(root, "Owned", "OWNED · ENTER TO DRIVE", 18, new Vector2(0, 26), new Vector2(300, 28), color: OnGreen, anchor: UiAnchor.Bottom, bold: true);
+
+        // While locked: the picture hidden behind a padlock, and the buy button with the price over the "owned" line.
+        var locked = UiKit.Image(root, "Locked", UiPalette.AsphaltLight, new Vector2(0, -8), new Vector2(304, 168), UiAnchor.Top, blocksClicks: true).gameObject;
+        MenuKit.Padlock(locked, "Padlock", new Vector2(0, 6), 90, UiPalette.SafetyYellow);
+        var buy = UiKit.Button(locked, "Buy", "", () => { choose.BuyCar(); }, new Vector2(0, -84), new Vector2(230, 60), ButtonStyle.Primary, clickSound: false, anchor: UiAnchor.Bottom);
+        choose.costText = UiKit.FillLabel(buy.gameObject, "Price", "0$", 30, UiPalette.TextDark, bold: true);
+        UiKit.Label(buy.gameObject, "Verb", "BUY", 18, new Vector2(12, 0), new Vector2(50, 30), TextAnchor.MiddleLeft, UiPalette.TextDark, UiAnchor.Left, bold: true);
+
+        var name = UiKit.Label(root, "Name", "", 30, new Vector2(0, 66), new Vector2(300, 40), color: UiPalette.TextDark, anchor: UiAnchor.Bottom, bold: true);
         var label = root.AddComponent<CarNameLabel>();
         label.button = choose;
         label.label = name;
-        UiKit.Label(root, "Owned", "OWNED · ENTER TO DRIVE", 18, new Vector2(0, 18), new Vector2(300, 28), color: OnGreen, anchor: UiAnchor.Bottom, bold: true);
-
-        var locked = UiKit.FullScreenImage(root, "Locked", UiPalette.AsphaltDark.WithAlpha(0.78f), blocksClicks: true).gameObject;
-        MenuKit.Padlock(locked, "Padlock", new Vector2(0, 50), 80, UiPalette.SafetyYellow);
-        var buy = UiKit.Button(locked, "Buy", "", () => { choose.BuyCar(); }, new Vector2(0, 18), new Vector2(220, 64), ButtonStyle.Primary, clickSound: false, anchor: UiAnchor.Bottom);
-        choose.costText = UiKit.FillLabel(buy.gameObject, "Price", "0$", 30, UiPalette.TextDark, bold: true);
-        UiKit.Label(buy.gameObject, "Verb", "BUY", 16, new Vector2(10, 0), new Vector2(50, 30), TextAnchor.MiddleLeft, UiPalette.TextDark, UiAnchor.Left, bold: true);
         choose.locked = locked;
     });
 
