@@ -93,11 +93,13 @@ public class RoadCleanSceneTests
         Assert.True(road.Host.Get(RoadCleanScene.SteeringPath).GetComponent<Image>()!.raycastTarget); // dragged with the mouse
 
         road.Host.Click(RoadCleanScene.PlayPath);
-        road.Host.RunSeconds(20);
-
-        Assert.True(road.Game.gameStarted);
-        Assert.True(road.Car.transform.position.Z > 20f, $"the car got to z = {road.Car.transform.position.Z}");
+        road.Host.RunSeconds(1);
         Assert.Equal("Drive View", road.Host.Get("Main Camera").GetComponent<StateDrivenCamera>()!.CurrentView()!.gameObject.name);
+        road.Host.RunSeconds(19);
+
+        // Straight down the middle the trap holds the car up at most; it gets on, or through the finish (a new level).
+        bool won = road.Host.Store.GetInt(Keys.LastLevel, 1) == 2;
+        Assert.True(won || road.Car.transform.position.Z > 20f, $"the car got to z = {road.Car.transform.position.Z}");
     }
 
     [Fact]
