@@ -159,7 +159,7 @@ public static class RoadCleanScene
     {
         (RoadCleanCars.IdleState, new Vector3(0, 10f, -13f), new Vector3(30, 0, 0)),
         (RoadCleanCars.DriveState, new Vector3(0, 15f, -11f), new Vector3(46, 0, 0)),
-        (RoadCleanCars.WonState, new Vector3(7f, 5f, 9f), new Vector3(22, -140, 0)),
+        (RoadCleanCars.WonState, new Vector3(4f, 5.5f, 9f), new Vector3(24, -156, 0)),
     };
 
     static (Camera camera, StateDrivenCamera rig) CameraRig(Scene scene, Transform player)

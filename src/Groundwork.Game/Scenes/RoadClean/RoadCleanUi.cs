@@ -251,7 +251,7 @@ public static class RoadCleanUi
     static void Win(SceneObject root, UIManager ui)
     {
         var win = UiKit.Stretched(root, "Win");
-        var band = UiKit.Image(win, "Band", Color.FromHex("#2E9E5B").WithAlpha(0.9f), new Vector2(0, 120), new Vector2(720, 260));
+        var band = UiKit.Image(win, "Band", Color.FromHex("#2E9E5B").WithAlpha(0.9f), new Vector2(0, -130), new Vector2(720, 260), UiAnchor.Top);
         var text = UiKit.Label(band.gameObject, "Text", "LEVEL 1 COMPLETED!", 52, new Vector2(0, 40), new Vector2(700, 90), color: Color.White, bold: true);
         win.AddComponent<LevelCompleteText>().text = text;
         UiKit.Label(band.gameObject, "Next", "Great ploughing! The next road is on its way…", UiKit.SmallSize, new Vector2(0, -40), new Vector2(680, 40), color: Color.White);
