@@ -61,8 +61,9 @@ public static class RoadCleanEffects
     /// </summary>
     public static ParticleSystem SnowSpray(SceneObject car, string name, Vector3 position, float yaw, int seed)
     {
-        var ps = Stream(car, name, position, new Vector3(-35, yaw, 0), rate: 70, lifetime: 0.7f, speed: 5.5f, size: 0.32f,
-            new Color(1f, 1f, 1f, 0.95f), new Color(0.92f, 0.96f, 1f, 0f), gravity: 1.1f, grow: 1.8f, seed: seed);
+        // Faintly blue, so the spray reads against the white snow it is thrown over.
+        var ps = Stream(car, name, position, new Vector3(-35, yaw, 0), rate: 80, lifetime: 0.7f, speed: 5.5f, size: 0.42f,
+            new Color(0.82f, 0.9f, 1f, 0.95f), new Color(0.92f, 0.96f, 1f, 0f), gravity: 1.1f, grow: 1.8f, seed: seed);
         ps.playOnAwake = false;
         ps.loop = false;
         ps.duration = SnowBurstSeconds;
