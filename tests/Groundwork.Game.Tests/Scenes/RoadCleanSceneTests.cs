@@ -146,6 +146,8 @@ public class RoadCleanSceneTests
         Assert.Equal(2, road.Host.Store.GetInt(Keys.LastLevel, 1));
         Assert.True(road.IsShown("Canvas/Win"));
         Assert.Equal("LEVEL 1 COMPLETED!", road.Host.Get("Canvas/Win/Band/Text").GetComponent<Text>()!.text);
+        road.Host.Step(2);
+        Assert.Equal("Won View", road.Host.Get("Main Camera").GetComponent<StateDrivenCamera>()!.CurrentView()!.gameObject.name);
 
         road.Host.RunSeconds(4.2);
         Assert.Equal("LEVEL 2", road.Host.Get("Canvas/HUD/Level/Text").GetComponent<Text>()!.text);

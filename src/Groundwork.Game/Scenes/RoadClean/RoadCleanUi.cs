@@ -126,7 +126,7 @@ public static class RoadCleanUi
         var follow = track.gameObject.AddComponent<SteeringKnob>();
         follow.knob = knob.rectTransform!;
         follow.travel = 250f;
-        UiKit.Label(panel, "Keys", "A/D or ←/→ to steer", UiKit.SmallSize, new Vector2(0, 190), new Vector2(600, 34), color: Color.White, anchor: UiAnchor.Bottom, bold: true);
+        UiKit.Label(panel, "Keys", "A/D or ←/→ to steer  ·  R restarts", UiKit.SmallSize, new Vector2(0, 190), new Vector2(640, 34), color: Color.White, anchor: UiAnchor.Bottom, bold: true);
         p.controlPanel = panel;
 
         var hint = UiKit.Stretched(root, "Swipe_Slider");
