@@ -116,6 +116,7 @@ public static class RoadCleanUi
     static void ControlPanel(SceneObject root, RoadCleanUiParts p)
     {
         var panel = UiKit.Stretched(root, "Control_Panel");
+        UiKit.Label(panel, "Restart", "R restarts the road", 20, new Vector2(0, 16), new Vector2(400, 28), color: Color.White.WithAlpha(0.8f), anchor: UiAnchor.Bottom);
         var track = UiKit.Image(panel, SteeringName, UiPalette.AsphaltDark.WithAlpha(0.55f), new Vector2(0, 60), new Vector2(620, 120), UiAnchor.Bottom);
         track.raycastTarget = true;
         UiKit.Image(track.gameObject, "Groove", Color.White.WithAlpha(0.35f), Vector2.Zero, new Vector2(540, 8));
@@ -126,7 +127,7 @@ public static class RoadCleanUi
         var follow = track.gameObject.AddComponent<SteeringKnob>();
         follow.knob = knob.rectTransform!;
         follow.travel = 250f;
-        UiKit.Label(panel, "Keys", "A/D or ←/→ to steer  ·  R restarts", UiKit.SmallSize, new Vector2(0, 190), new Vector2(640, 34), color: Color.White, anchor: UiAnchor.Bottom, bold: true);
+        UiKit.Label(panel, "Keys", "A/D or ←/→ to steer", UiKit.SmallSize, new Vector2(0, 190), new Vector2(600, 34), color: Color.White, anchor: UiAnchor.Bottom, bold: true);
         p.controlPanel = panel;
 
         var hint = UiKit.Stretched(root, "Swipe_Slider");
