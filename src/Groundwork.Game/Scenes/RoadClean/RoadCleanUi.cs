@@ -183,11 +183,8 @@ public static class RoadCleanUi
         p.shopContent = content.transform;
 
         var border = MenuKit.Frame(content, BorderName, UiPalette.SafetyYellow, 8f);
-        UiKit.Label(border, "Badge", "DRIVING", 22, new Vector2(0, 14), new Vector2(160, 32), color: UiPalette.TextDark, anchor: UiAnchor.Top, bold: true)
-            .gameObject.AddComponent<Image>();
-        var badge = border.Find("Badge")!;
-        badge.GetComponent<Image>()!.color = UiPalette.SafetyYellow;
-        badge.GetComponent<Image>()!.raycastTarget = false;
+        var badge = UiKit.Image(border, "Badge", UiPalette.SafetyYellow, new Vector2(0, 14), new Vector2(160, 32), UiAnchor.Top);
+        UiKit.FillLabel(badge.gameObject, "Text", "DRIVING", 22, UiPalette.TextDark, bold: true);
         p.chosenBorder = border.transform;
 
         p.shopBack = Button(shop, "Back", "BACK", () => p.ui.CloseShop(), new Vector2(0, 50), new Vector2(300, 90), ButtonStyle.Secondary, UiAnchor.Bottom, key: "Esc");
