@@ -13,7 +13,7 @@ public static class RoadCleanCars
     public const string DriveState = "Drive";
     public const string WonState = "Won";
 
-    /// <summary>Half the length and width of the player car's body collider (the tool reaches a little further).</summary>
+    /// <summary>Size of the player car's body collider (the tool in front reaches a little further).</summary>
     public static readonly Vector3 PlayerHullSize = new(2.2f, 1.4f, 4.3f);
 
     /// <summary>One template and shop entry per car of <see cref="RoadCleanCarModels.Shop"/>, the starter car first.</summary>
