@@ -285,10 +285,14 @@ public static class RoadCleanPieces
     /// </summary>
     static SceneObject ClearedTrail(SceneObject holder)
     {
-        var piece = Anchor(holder, "Cleared Strip", new Vector3(0, -60f, 0));
-        float y = SnowTop + 0.02f;
-        Part(piece, "Rim", Meshes.Cylinder(1.5f, 0.02f, Axis.Y, 20), ClearedEdge, new Vector3(0, y, 0));
-        Part(piece, "Asphalt", Meshes.Cylinder(1.3f, 0.02f, Axis.Y, 20), Cleared, new Vector3(0, y + 0.015f, 0));
+        var model = BakedModel.Of(holder, "Cleared Strip", parts =>
+        {
+            float y = SnowTop + 0.02f;
+            Part(parts, "Rim", Meshes.Cylinder(1.5f, 0.02f, Axis.Y, 20), ClearedEdge, new Vector3(0, y, 0));
+            Part(parts, "Asphalt", Meshes.Cylinder(1.3f, 0.02f, Axis.Y, 20), Cleared, new Vector3(0, y + 0.015f, 0));
+        });
+        var piece = model.AddTo(holder, "Cleared Strip");
+        piece.transform.localPosition = new Vector3(0, -60f, 0);
         return piece;
     }
 
