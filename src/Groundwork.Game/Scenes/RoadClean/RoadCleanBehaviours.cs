@@ -129,3 +129,37 @@ public sealed class Spinner : Behaviour
 
     protected override void Update() => transform.localRotation *= EulerMath.FromEuler(degreesPerSecond * Time.deltaTime);
 }
+
+/// <summary>
+/// Shows an emotion icon only while its car is in front of the camera and near enough to matter: the display keeps
+/// every icon pinned inside the screen's edges for good, so without this the faces of cars left far behind would
+/// gather along the bottom edge.
+/// </summary>
+public sealed class EmotionFade : Behaviour
+{
+    /// <summary>Beyond this distance from the camera a car's face is hidden.</summary>
+    public float maxDistance = 60f;
+    Image _image = null!;
+    Transform? _target;
+
+    protected override void Awake() => _image = GetComponent<Image>()!;
+
+    protected override void LateUpdate()
+    {
+        var display = UIEmotionDisplay.instance;
+        if (display is null) return;
+        _target ??= FindTarget(display);
+        if (_target is null || _target.gameObject.isDestroyed) { _image.enabled = false; return; }
+        var camera = display.mainCamera.transform;
+        var toCar = _target.position - camera.position;
+        _image.enabled = Vector3.Dot(toCar, camera.forward) > 0f && toCar.Length() < maxDistance;
+    }
+
+    Transform? FindTarget(UIEmotionDisplay display)
+    {
+        var records = display.targetEmotions;
+        for (int i = 0; i < records.Count; i++)
+            if (records[i].emotion == _image) return records[i].target;
+        return null;
+    }
+}

@@ -338,6 +338,7 @@ public static class RoadCleanUi
                 var image = root.AddComponent<Image>();
                 image.sprite = face;
                 image.raycastTarget = false;
+                root.AddComponent<EmotionFade>();
             });
         }
         return icons;
