@@ -31,7 +31,6 @@ public static class RoadCleanUi
     public const string SettingsCloseState = "Close";
     public const string SettingsClosedState = "Closed";
 
-    static readonly Color Ice = Color.FromHex("#2F8CFF");
     static readonly Color Night = Color.FromHex("#16324F");
     static readonly Color CoinGold = Color.FromHex("#FFC93C");
     static readonly Color OnGreen = Color.FromHex("#46B95A");
@@ -47,12 +46,12 @@ public static class RoadCleanUi
         p.emotionLayer = UiKit.Stretched(root, "Emotions");
         p.emotions = Emotions(templates);
         ControlPanel(root, p);
-        Hud(root, ui);
         Menu(root, p);
         Shop(root, p, templates);
         Win(root, ui);
         Lost(root, p);
         Settings(root, p);
+        Hud(root, ui); // last, so the balance shows in the garage too
 
         root.AddComponent(new BackKey { buttons = new[] { p.settingsClose, p.shopBack, p.mainMenu, p.home } });
         return p;
