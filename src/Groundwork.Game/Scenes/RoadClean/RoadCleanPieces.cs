@@ -60,7 +60,9 @@ public static class RoadCleanPieces
         var traffic = RoadCleanCars.TrafficBodies(holder);
         var set = new RoadCleanPieceSet
         {
-            roadMaterial = Lit("Road surface", Color.White, RoadCleanArt.Road),
+            // Two tiles per row: a dash every 4 units, and the start menu's scroll of 3 tiles a second runs the road
+            // past at 12 units a second, about the car's own speed.
+            roadMaterial = Lit("Road surface", Color.White, RoadCleanArt.Road, new Vector2(1, 2)),
             explosion = RoadCleanEffects.ExplosionTemplate(holder),
             decorations = RoadCleanDecorations.Build(holder),
         };
