@@ -147,6 +147,10 @@ public class RoadCleanSceneTests
         Assert.Equal(2, road.Host.Store.GetInt(Keys.LastLevel, 1));
         Assert.True(road.IsShown("Canvas/Win"));
         Assert.Equal("LEVEL 1 COMPLETED!", road.Host.Get("Canvas/Win/Band/Text").GetComponent<Text>()!.text);
+        int parked = road.Level.GetComponentsInChildren<AICar>().Length;
+        int freed = road.Game.coins; // one coin per freed car, from none
+        Assert.InRange(freed, 1, parked - 1); // the cars on the side driven past are freed, the others not
+        Assert.Equal($"FREED {freed} OF {parked} CARS  ·  +{freed} {(freed == 1 ? "COIN" : "COINS")}", road.Host.Get("Canvas/Win/Band/Summary").GetComponent<Text>()!.text);
         road.Host.Step(2);
         Assert.Equal("Won View", road.Host.Get("Main Camera").GetComponent<StateDrivenCamera>()!.CurrentView()!.gameObject.name);
 
@@ -155,6 +159,15 @@ public class RoadCleanSceneTests
         Assert.Equal(18, road.Pieces("Road").Count());
         Assert.True(road.IsShown("Canvas/Menu"));
     }
+
+    [Theory]
+    [InlineData(0, 0, 3)]
+    [InlineData(4, 4, 3)]
+    [InlineData(2, 4, 2)]
+    [InlineData(1, 4, 1)]
+    [InlineData(0, 3, 1)]
+    public void Stars_count_the_share_of_parked_cars_freed(int freed, int parked, int stars) =>
+        Assert.Equal(stars, WinSummary.StarsFor(freed, parked));
 
     public static TheoryData<string> Traps => new() { "Spring Wall", "Ice Blocks", "Sliding Gate Left", "Sliding Gate Right" };
 

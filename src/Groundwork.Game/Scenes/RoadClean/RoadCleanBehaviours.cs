@@ -163,3 +163,31 @@ public sealed class EmotionFade : Behaviour
         return null;
     }
 }
+
+/// <summary>
+/// The win panel's score: how many of the level's parked cars were freed (each brought a coin), and one to three
+/// stars (one for the finish, all three for freeing every car).
+/// </summary>
+public sealed class WinSummary : Behaviour
+{
+    public Text summary = null!;
+    public Text[] stars = Array.Empty<Text>();
+    public Color lit = Color.White, unlit = Color.Gray;
+
+    protected override void OnEnable()
+    {
+        int freed = 0, parked = 0;
+        if (Scenes.FindObject(LevelGenerator.LevelName) is { } level)
+            foreach (var car in level.GetComponentsInChildren<AICar>())
+            {
+                parked++;
+                if (car.almostFree) freed++;
+            }
+        summary.text = parked == 0 ? "A CLEAR ROAD!" : $"FREED {freed} OF {parked} CARS  ·  +{freed} {(freed == 1 ? "COIN" : "COINS")}";
+        int earned = StarsFor(freed, parked);
+        for (int i = 0; i < stars.Length; i++) stars[i].color = i < earned ? lit : unlit;
+    }
+
+    /// <summary>One star for the finish, two for freeing at least half the cars, three for freeing them all.</summary>
+    public static int StarsFor(int freed, int parked) => parked == 0 || freed == parked ? 3 : freed * 2 >= parked ? 2 : 1;
+}

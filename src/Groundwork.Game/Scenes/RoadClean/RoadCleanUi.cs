@@ -248,11 +248,19 @@ public static class RoadCleanUi
     static void Win(SceneObject root, UIManager ui)
     {
         var win = UiKit.Stretched(root, "Win");
-        var band = UiKit.Image(win, "Band", Color.FromHex("#2E9E5B").WithAlpha(0.9f), new Vector2(0, -130), new Vector2(720, 260), UiAnchor.Top);
-        var text = UiKit.Label(band.gameObject, "Text", "LEVEL 1 COMPLETED!", 52, new Vector2(0, 40), new Vector2(700, 90), color: Color.White, bold: true);
+        var band = UiKit.Image(win, "Band", Color.FromHex("#2E9E5B").WithAlpha(0.9f), new Vector2(0, -120), new Vector2(720, 300), UiAnchor.Top);
+        var text = UiKit.Label(band.gameObject, "Text", "LEVEL 1 COMPLETED!", 52, new Vector2(0, 85), new Vector2(700, 90), color: Color.White, bold: true);
         win.AddComponent<LevelCompleteText>().text = text;
-        UiKit.Label(band.gameObject, "Next", "Great ploughing! The next road is on its way…", UiKit.SmallSize, new Vector2(0, -40), new Vector2(680, 40), color: Color.White);
-        UiKit.Label(band.gameObject, "Stars", "★ ★ ★", 56, new Vector2(0, -95), new Vector2(400, 70), color: CoinGold, bold: true);
+        var summary = UiKit.Label(band.gameObject, "Summary", "", UiKit.SmallSize + 2, new Vector2(0, 20), new Vector2(680, 40), color: Color.White, bold: true);
+        var stars = new Text[3];
+        for (int i = 0; i < stars.Length; i++)
+            stars[i] = UiKit.Label(band.gameObject, "Star " + (i + 1), "★", 64, new Vector2(UiKit.RowX(i, 3, 70, 14), -50), new Vector2(70, 70), color: CoinGold, bold: true);
+        UiKit.Label(band.gameObject, "Next", "The next road is on its way…", 20, new Vector2(0, 14), new Vector2(680, 28), color: Color.White.WithAlpha(0.85f), anchor: UiAnchor.Bottom);
+        var score = win.AddComponent<WinSummary>();
+        score.summary = summary;
+        score.stars = stars;
+        score.lit = CoinGold;
+        score.unlit = Color.FromHex("#1F6B3E");
         ui.winPanel = win;
         win.SetActive(false);
     }
