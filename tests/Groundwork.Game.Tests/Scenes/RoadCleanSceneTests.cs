@@ -283,7 +283,7 @@ public class RoadCleanSceneTests
     }
 
     [Fact]
-    public void The_effects_switch_turns_effects_off_and_says_so()
+    public void The_effects_switch_turns_effects_and_the_engine_off_and_says_so()
     {
         using var road = new RoadScene();
         road.Host.Click(RoadCleanScene.SettingsPath);
@@ -294,6 +294,7 @@ public class RoadCleanSceneTests
 
         Assert.Equal(0, road.Host.Store.GetInt(Keys.Sfx, 1));
         Assert.Equal(0f, AudioManager.instance!.SFX.volume);
+        Assert.Equal(0f, road.Host.Get(RoadCleanScene.PlayerName + "/Engine").GetComponent<AudioSource>()!.volume); // the engine is an effect too
         Assert.Equal("OFF", road.Host.Get(RoadCleanScene.SfxPath + "/State").GetComponent<Text>()!.text);
         Assert.Equal("ON", road.Host.Get(RoadCleanScene.MusicPath + "/State").GetComponent<Text>()!.text);
     }

@@ -191,3 +191,21 @@ public sealed class WinSummary : Behaviour
     /// <summary>One star for the finish, two for freeing at least half the cars, three for freeing them all.</summary>
     public static int StarsFor(int freed, int parked) => parked == 0 || freed == parked ? 3 : freed * 2 >= parked ? 2 : 1;
 }
+
+/// <summary>
+/// The player car's engine: a hum whose pitch follows the car's speed and whose loudness follows the effects setting
+/// (it is not one of the sound manager's two sources, so it copies the effects volume from them).
+/// </summary>
+public sealed class EngineSound : Behaviour
+{
+    public AudioSource source = null!;
+    public CarController car = null!;
+    public float volume = 0.25f;
+
+    protected override void Update()
+    {
+        float effects = AudioManager.instance?.SFX.volume ?? 1f;
+        source.volume = volume * effects;
+        source.pitch = 0.8f + 0.5f * Math.Clamp(car.speed / car.maxSpeed, 0f, 1f);
+    }
+}

@@ -146,6 +146,11 @@ public static class RoadCleanScene
             RoadCleanEffects.SnowSpray(player, "Snow Spray L", new Vector3(-1.2f, 0.45f, 2.6f), -60f, 58),
             RoadCleanEffects.SnowSpray(player, "Snow Spray R", new Vector3(1.2f, 0.45f, 2.6f), 60f, 59),
         ];
+        var engine = MachineKit.Sound(Anchor(player, "Engine", new Vector3(0, 0.8f, 1f)), SoundRecipes.EngineHum, loop: true, volume: 0.25f);
+        engine.playOnAwake = true;
+        var hum = player.AddComponent<EngineSound>();
+        hum.source = engine;
+        hum.car = controller;
         var cleaner = player.AddComponent<SnowCleaner>();
         cleaner.pathPrefab = trail;
         cleaner.poolSize = 120;
