@@ -63,7 +63,7 @@ public static class RoadCleanScene
 
     // ---- world ----
 
-    static readonly Material Field = Lit("Road field", Hex("#EEF3F8"), RoadCleanArt.Snow, new Vector2(60, 90));
+    static readonly Material Field = Lit("Road field", Hex("#D3DEEA"), RoadCleanArt.Snow, new Vector2(60, 90));
     static readonly Material WoodPine = Lit("Road woods", Hex("#2F7D4F"));
     static readonly Material WoodSnow = Lit("Road woods snow", Hex("#F7FAFF"));
 
@@ -72,7 +72,7 @@ public static class RoadCleanScene
         var sun = Root(scene, "Sun", Vector3.Zero, new Vector3(55, -30, 0)).AddComponent<Light>();
         sun.type = LightType.Directional;
         sun.color = Hex("#FFF6E8");
-        sun.intensity = 1.15f;
+        sun.intensity = 0.9f;
 
         var sky = new Material(Shader.SkyboxGradient) { name = "Road sky", color = Hex("#5DA9F0") };
         sky.SetColor(RenderSettings.SkyTopProperty, Hex("#3E8EE8"));
@@ -80,7 +80,7 @@ public static class RoadCleanScene
         sky.SetColor(RenderSettings.GroundProperty, Hex("#EEF3F8"));
         var render = scene.renderSettings;
         render.skybox = sky;
-        render.ambientLight = new Color(0.62f, 0.66f, 0.74f);
+        render.ambientLight = new Color(0.5f, 0.53f, 0.6f);
         render.fog = true;
         render.fogColor = Hex("#E4F0FB");
         render.fogStartDistance = 70;
@@ -146,6 +146,11 @@ public static class RoadCleanScene
             RoadCleanEffects.SnowSpray(player, "Snow Spray L", new Vector3(-1.2f, 0.45f, 2.6f), -60f, 58),
             RoadCleanEffects.SnowSpray(player, "Snow Spray R", new Vector3(1.2f, 0.45f, 2.6f), 60f, 59),
         ];
+        var engine = MachineKit.Sound(Anchor(player, "Engine", new Vector3(0, 0.8f, 1f)), SoundRecipes.EngineHum, loop: true, volume: 0.25f);
+        engine.playOnAwake = true;
+        var hum = player.AddComponent<EngineSound>();
+        hum.source = engine;
+        hum.car = controller;
         var cleaner = player.AddComponent<SnowCleaner>();
         cleaner.pathPrefab = trail;
         cleaner.poolSize = 120;
@@ -159,7 +164,7 @@ public static class RoadCleanScene
     {
         (RoadCleanCars.IdleState, new Vector3(0, 10f, -13f), new Vector3(30, 0, 0)),
         (RoadCleanCars.DriveState, new Vector3(0, 15f, -11f), new Vector3(46, 0, 0)),
-        (RoadCleanCars.WonState, new Vector3(7f, 5f, 9f), new Vector3(22, -140, 0)),
+        (RoadCleanCars.WonState, new Vector3(4f, 5.5f, 9f), new Vector3(24, -156, 0)),
     };
 
     static (Camera camera, StateDrivenCamera rig) CameraRig(Scene scene, Transform player)
