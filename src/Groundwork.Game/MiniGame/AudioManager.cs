@@ -28,10 +28,26 @@ public sealed class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        if (SingleInstance.Claim(ref instance, this)) gameObject.KeepAcrossSceneLoads();
+        if (!SingleInstance.Claim(ref instance, this)) return;
+        gameObject.KeepAcrossSceneLoads();
+        Scenes.sceneLoaded += OnSceneLoaded;
     }
 
-    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
+    protected override void OnDestroy()
+    {
+        if (instance == this) Scenes.sceneLoaded -= OnSceneLoaded;
+        SingleInstance.Release(ref instance, this);
+    }
+
+    /// <summary>
+    /// The mode's music goes on across its own reloads and into the main menu, but not on into the campaign, which
+    /// has sounds of its own: any other scene stops it.
+    /// </summary>
+    void OnSceneLoaded(Scene scene)
+    {
+        if (scene.name is SceneNames.MainSceneRoadClean or SceneNames.MainMenu) return;
+        StopMusic();
+    }
 
     protected override void Start() => UpdateSettings();
 

@@ -157,6 +157,22 @@ public class PlayFlowTests
     }
 
     [Fact]
+    public void The_music_goes_on_into_the_main_menu_but_stops_when_the_campaign_takes_over()
+    {
+        using var rig = new RoadRig();
+        var audio = rig.Audio;
+
+        rig.Loop.Scenes.LoadScene(SceneNames.MainMenu);
+        rig.Host.Step();
+        Assert.True(audio.music.isPlaying);
+
+        rig.Loop.Scenes.LoadScene(SceneNames.LevelSelection);
+        rig.Host.Step();
+        Assert.Same(audio, AudioManager.instance);
+        Assert.False(audio.music.isPlaying);
+    }
+
+    [Fact]
     public void Only_the_first_loss_counts()
     {
         using var rig = new RoadRig(new RoadOptions { FinishZ = null, Extra = r => r.Block(MiniGameTags.Car, new Vector3(0f, 0.5f, 10f)) });

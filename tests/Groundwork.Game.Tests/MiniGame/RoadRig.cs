@@ -56,6 +56,7 @@ internal sealed class RoadRig : IDisposable
         ClearInstances();
         var loop = new GameLoop(new GameLoopOptions { DataDirectory = _options.DataDirectory, RandomSeed = _options.Seed });
         loop.Scenes.Register(SceneDefinition.Simple(SceneNames.MainMenu, 1, s => _ = new SceneObject("Menu", s)));
+        loop.Scenes.Register(SceneDefinition.Simple(SceneNames.LevelSelection, 2, s => _ = new SceneObject("Levels", s)));
         loop.Scenes.Register(SceneDefinition.Simple(SceneNames.MainSceneRoadClean, GameScenes.RoadClean, Build));
         ((FakeNetworkStatus)loop.Platform.Network).Reachability =
             _options.Online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
