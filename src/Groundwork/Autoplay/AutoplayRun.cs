@@ -34,8 +34,9 @@ public static class AutoplayRun
         return results.All(r => r.Succeeded) ? GameProgram.ExitOk : GameProgram.ExitFailure;
     }
 
+    /// <summary>Plays the levels; <paramref name="afterFrame"/> (given the level) looks at the game after every frame the bot plays.</summary>
     public static List<AutoplayResult> Play(GameLoop loop, IReadOnlyList<int> levels, Func<int, LevelPlan>? planFor = null,
-        double frameSeconds = HeadlessHost.DefaultFrameSeconds)
+        double frameSeconds = HeadlessHost.DefaultFrameSeconds, Action<int>? afterFrame = null)
     {
         var host = new HeadlessHost(loop, frameSeconds) { ThrowOnScriptFailure = true };
         var results = new List<AutoplayResult>(levels.Count);
@@ -47,7 +48,7 @@ public static class AutoplayRun
             string? error = null;
             try
             {
-                result = PlayLevel(host, level, (planFor ?? LevelPlans.For)(level), out start);
+                result = PlayLevel(host, level, (planFor ?? LevelPlans.For)(level), afterFrame, out start);
             }
             catch (Exception ex)
             {
@@ -60,7 +61,7 @@ public static class AutoplayRun
         return results;
     }
 
-    static string PlayLevel(HeadlessHost host, int level, LevelPlan plan, out double start)
+    static string PlayLevel(HeadlessHost host, int level, LevelPlan plan, Action<int>? afterFrame, out double start)
     {
         var loop = host.Loop;
         loop.Time.timeScale = 1f;
@@ -82,6 +83,7 @@ public static class AutoplayRun
                 }
                 bot.Act();
                 host.Step();
+                afterFrame?.Invoke(level);
             }
             return AutoplayResult.Timeout;
         }
