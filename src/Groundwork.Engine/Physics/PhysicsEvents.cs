@@ -74,6 +74,19 @@ public sealed partial class PhysicsWorld
             _members.Clear();
             InOrder.Clear();
         }
+
+        /// <summary>Drops the pairs of which neither side is left to hear an exit, keeping the order of the rest.</summary>
+        public void DropDestroyedPairs()
+        {
+            int kept = 0;
+            for (int i = 0; i < InOrder.Count; i++)
+            {
+                var pair = InOrder[i];
+                if (pair.A.isDestroyed && pair.B.isDestroyed) _members.Remove(pair);
+                else InOrder[kept++] = pair;
+            }
+            InOrder.RemoveRange(kept, InOrder.Count - kept);
+        }
     }
 
     static readonly PairComparer Pairs = new();
@@ -137,6 +150,18 @@ public sealed partial class PhysicsWorld
         var before = _previousOverlaps.InOrder;
         for (int i = 0; i < before.Count; i++)
             if (!_overlaps.Contains(before[i])) _triggerEvents.Add(new TriggerEvent(TriggerPhase.Exit, before[i]));
+    }
+
+    /// <summary>
+    /// After a scene unload: its removed colliders and bodies leave the queue of changes, and overlaps between two of
+    /// its colliders (which would only report an exit nobody hears) are dropped; otherwise both would wait for the next
+    /// steps (none while the time scale is 0) and keep the old scene reachable until then.
+    /// </summary>
+    internal void ForgetUnloadedScene()
+    {
+        FlushChanges();
+        _overlaps.DropDestroyedPairs();
+        _previousOverlaps.DropDestroyedPairs();
     }
 
     // ---- solid contacts (called by Jitter on the stepping thread: record only) ----

@@ -38,6 +38,7 @@ public class SceneReleaseTests
         }
 
         protected internal override void OnCollisionEnter(Collision collision) => Done = true;
+        protected internal override void OnTriggerEnter(Collider other) => Done = true;
     }
 
     public static TheoryData<string> Kinds => new()
@@ -50,6 +51,7 @@ public class SceneReleaseTests
         "tween in flight",
         "one-shot sound",
         "collision enter delivered",
+        "trigger overlap while time stands still",
     };
 
     [Theory]
@@ -86,14 +88,22 @@ public class SceneReleaseTests
                 o.AddComponent<SphereCollider>().radius = 0.25f;
                 o.AddComponent<Rigidbody>();
             }
+            if (kind == "trigger overlap while time stands still")
+            {
+                PhysicsBuild.Box(s, "Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+                o.AddComponent<SphereCollider>().radius = 0.25f;
+                o.AddComponent<Rigidbody>().isKinematic = true;
+            }
             o.AddComponent(new Leftover { Kind = kind });
         }));
         loop.Scenes.LoadScene("Old");
         loop.Frame(1 / 60.0);
         var script = loop.Scenes.FindFirst<Leftover>()!;
         for (int i = 0; i < 120 && !script.Done; i++) loop.Frame(1 / 60.0);
-        if (kind is "collision enter delivered" or "delayed call that has run" or "repeating call")
+        if (kind is "collision enter delivered" or "delayed call that has run" or "repeating call" or "trigger overlap while time stands still")
             Assert.True(script.Done, $"the {kind} never happened");
+        // A dialog that stops time as the level ends: the next scene runs no fixed step for a while.
+        if (kind == "trigger overlap while time stands still") loop.Time.timeScale = 0f;
         return new WeakReference<Scene>(loop.Scenes.activeScene);
     }
 }
