@@ -150,6 +150,7 @@ internal sealed class Lifecycle
         scene.isLoaded = false;
         all.Clear();
         _loop.Audio.DropOneShotsOfDestroyedSources();
+        _loop.Physics.ForgetUnloadedScene();
     }
 
     public void LoadScene(Scene scene)

@@ -42,18 +42,66 @@ public sealed partial class PhysicsWorld
         public readonly Vector3 VelocityA = velocityA, VelocityB = velocityB, Point = point, Normal = normal;
     }
 
+    /// <summary>
+    /// A solid contact Jitter reported, with what it joined when it began: Jitter recycles an arbiter once its contact
+    /// ends, so by the time we let go of one, the arbiter itself may already stand for another pair.
+    /// </summary>
+    readonly struct Contact(RigidBody body1, RigidBody body2, ArbiterKey key, bool paired, ColliderPair pair)
+    {
+        public readonly RigidBody Body1 = body1, Body2 = body2;
+        public readonly ArbiterKey Key = key;
+        public readonly bool Paired = paired;
+        public readonly ColliderPair Pair = pair;
+
+        public bool Joins(RigidBody body) => Body1 == body || Body2 == body;
+    }
+
+    /// <summary>The trigger overlaps of one step, in the order the scan found them (a set only answers membership).</summary>
+    sealed class OverlapSet
+    {
+        readonly HashSet<ColliderPair> _members = new(64, Pairs);
+        public readonly List<ColliderPair> InOrder = new(64);
+
+        public bool Contains(ColliderPair pair) => _members.Contains(pair);
+
+        public void Add(ColliderPair pair)
+        {
+            if (_members.Add(pair)) InOrder.Add(pair);
+        }
+
+        public void Clear()
+        {
+            _members.Clear();
+            InOrder.Clear();
+        }
+
+        /// <summary>Drops the pairs of which neither side is left to hear an exit, keeping the order of the rest.</summary>
+        public void DropDestroyedPairs()
+        {
+            int kept = 0;
+            for (int i = 0; i < InOrder.Count; i++)
+            {
+                var pair = InOrder[i];
+                if (pair.A.isDestroyed && pair.B.isDestroyed) _members.Remove(pair);
+                else InOrder[kept++] = pair;
+            }
+            InOrder.RemoveRange(kept, InOrder.Count - kept);
+        }
+    }
+
     static readonly PairComparer Pairs = new();
-    HashSet<ColliderPair> _overlaps = new(64, Pairs);
-    HashSet<ColliderPair> _previousOverlaps = new(64, Pairs);
+    OverlapSet _overlaps = new();
+    OverlapSet _previousOverlaps = new();
     readonly List<TriggerEvent> _triggerEvents = new(64);
     readonly List<CollisionEvent> _collisionEvents = new(32);
     readonly List<Collision> _collisionPool = new(32);
 
-    // Solid contacts in progress, per shape pair (Jitter arbiter) and per collider pair.
-    // Each contact's collider pair, kept from its begin: at its end the shapes may already be gone, and Jitter reuses
-    // arbiter objects, so a begin on an arbiter still held here means its earlier contact ended unreported.
-    readonly Dictionary<Arbiter, ColliderPair> _arbiters = new(128, ReferenceEqualityComparer.Instance);
+    // Solid contacts in progress, per shape pair (Jitter arbiter) and per collider pair. Only membership and counts
+    // are read from these, never their order.
+    readonly Dictionary<Arbiter, Contact> _contacts = new(128, ReferenceEqualityComparer.Instance);
     readonly Dictionary<ColliderPair, int> _touching = new(128, Pairs);
+    // Contacts of colliders rebuilt in this step, per collider pair, waiting for Jitter to begin them again.
+    readonly Dictionary<ColliderPair, int> _carried = new(8, Pairs);
     readonly List<Arbiter> _arbiterScratch = new(16);
     readonly Action<Arbiter> _onBeginCollide, _onEndCollide;
 
@@ -97,78 +145,60 @@ public sealed partial class PhysicsWorld
         }
         _queryResults.Clear();
 
-        foreach (var pair in _overlaps)
-            _triggerEvents.Add(new TriggerEvent(_previousOverlaps.Contains(pair) ? TriggerPhase.Stay : TriggerPhase.Enter, pair));
-        foreach (var pair in _previousOverlaps)
-            if (!_overlaps.Contains(pair)) _triggerEvents.Add(new TriggerEvent(TriggerPhase.Exit, pair));
+        // Enter and stay in the order found this step, then exit in the order found last step.
+        var found = _overlaps.InOrder;
+        for (int i = 0; i < found.Count; i++)
+            _triggerEvents.Add(new TriggerEvent(_previousOverlaps.Contains(found[i]) ? TriggerPhase.Stay : TriggerPhase.Enter, found[i]));
+        var before = _previousOverlaps.InOrder;
+        for (int i = 0; i < before.Count; i++)
+            if (!_overlaps.Contains(before[i])) _triggerEvents.Add(new TriggerEvent(TriggerPhase.Exit, before[i]));
+    }
+
+    /// <summary>
+    /// After a scene unload: its removed colliders and bodies leave the queue of changes, and overlaps between two of
+    /// its colliders (which would only report an exit nobody hears) are dropped; otherwise both would wait for the next
+    /// steps (none while the time scale is 0) and keep the old scene reachable until then.
+    /// </summary>
+    internal void ForgetUnloadedScene()
+    {
+        FlushChanges();
+        _overlaps.DropDestroyedPairs();
+        _previousOverlaps.DropDestroyedPairs();
+        EndUncarriedContacts();
     }
 
     // ---- solid contacts (called by Jitter on the stepping thread: record only) ----
 
-    /// <summary>A contact that began during the step, with the bodies' velocities at that moment.</summary>
-    readonly struct BeganContact(Arbiter arbiter, ColliderPair pair, JVector velocityA, JVector velocityB)
-    {
-        public readonly Arbiter Arbiter = arbiter;
-        public readonly ColliderPair Pair = pair;
-        public readonly JVector VelocityA = velocityA, VelocityB = velocityB;
-    }
-
-    // Jitter raises the begins of one step in an order that can change from run to run; which collider pair of two
-    // bodies reports the collision depends on that order, so the begins are settled after the step in collider order.
-    readonly List<BeganContact> _began = new(32);
-    static readonly Comparison<BeganContact> ByColliders = (x, y) =>
-        x.Pair.A.id != y.Pair.A.id ? x.Pair.A.id.CompareTo(y.Pair.A.id) : x.Pair.B.id.CompareTo(y.Pair.B.id);
-
+    // Both bodies of a contact raise its begin and its end, so each arrives twice.
     void OnBeginCollide(Arbiter arbiter)
     {
-        if (!TryPairOf(arbiter, out var pair)) return;
-        if (_arbiters.TryGetValue(arbiter, out var held))
+        var key = arbiter.Handle.Data.Key;
+        if (_contacts.TryGetValue(arbiter, out var known))
         {
-            if (SamePair(held, pair)) return; // the same begin, raised for the other body too
-            Release(held); // a reused arbiter: its earlier contact ended without a word
+            if (known.Body1 == arbiter.Body1 && known.Body2 == arbiter.Body2 && known.Key.Equals(key)) return;
+            // A recycled arbiter whose earlier contact ended without an end event: that contact is over.
+            _contacts.Remove(arbiter);
+            Release(known);
         }
-        _arbiters[arbiter] = pair;
-        _began.Add(new BeganContact(arbiter, pair, pair.BodyA?.body?.Velocity ?? JVector.Zero, pair.BodyB?.body?.Velocity ?? JVector.Zero));
+        bool paired = TryPairOf(arbiter, out var pair);
+        _contacts.Add(arbiter, new Contact(arbiter.Body1, arbiter.Body2, key, paired, pair));
+        if (!paired || TakeCarried(pair)) return;
+        _touching.TryGetValue(pair, out int count);
+        _touching[pair] = count + 1;
+        if (count > 0) return;
+        if (!HasBodyPairContact(pair, arbiter)) RecordCollision(arbiter, pair);
     }
 
     void OnEndCollide(Arbiter arbiter)
     {
-        if (!_arbiters.Remove(arbiter, out var pair)) return;
-        for (int i = 0; i < _began.Count; i++)
-        {
-            if (_began[i].Arbiter != arbiter) continue;
-            Settle(_began[i]); // began and ended within one step: it still touched
-            _began.RemoveAt(i);
-            break;
-        }
-        Release(pair);
+        if (_contacts.Remove(arbiter, out var contact)) Release(contact);
     }
 
-    static bool SamePair(in ColliderPair x, in ColliderPair y) => x.A == y.A && x.B == y.B;
-
-    /// <summary>After the step: the contacts that began, in collider order.</summary>
-    void SettleBeganContacts()
+    void Release(in Contact contact)
     {
-        if (_began.Count == 0) return;
-        _began.Sort(ByColliders);
-        for (int i = 0; i < _began.Count; i++) Settle(_began[i]);
-        _began.Clear();
-    }
-
-    void Settle(in BeganContact began)
-    {
-        var pair = began.Pair;
-        _touching.TryGetValue(pair, out int count);
-        _touching[pair] = count + 1;
-        if (count > 0) return;
-        if (!HasBodyPairContact(pair, began.Arbiter)) RecordCollision(began.Arbiter, pair, began.VelocityA, began.VelocityB);
-    }
-
-    void Release(in ColliderPair pair)
-    {
-        if (!_touching.TryGetValue(pair, out int count)) return;
-        if (count <= 1) _touching.Remove(pair);
-        else _touching[pair] = count - 1;
+        if (!contact.Paired || !_touching.TryGetValue(contact.Pair, out int count)) return;
+        if (count <= 1) _touching.Remove(contact.Pair);
+        else _touching[contact.Pair] = count - 1;
     }
 
     /// <summary>Collision enter is once per body pair: another collider pair of the same two bodies already touching hides it.</summary>
@@ -204,7 +234,7 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    void RecordCollision(Arbiter arbiter, ColliderPair pair, JVector velocityA, JVector velocityB)
+    void RecordCollision(Arbiter arbiter, ColliderPair pair)
     {
         ref var data = ref arbiter.Handle.Data;
         var b1 = arbiter.Body1;
@@ -217,7 +247,8 @@ public sealed partial class PhysicsWorld
         // Normal as seen from side A: from B towards A.
         bool aIsBody1 = pair.A.shape?.RigidBody == b1;
         if (!aIsBody1) normal = -normal;
-        _collisionEvents.Add(new CollisionEvent(pair.A, pair.BodyA, pair.B, pair.BodyB, velocityA, velocityB, point, normal));
+        _collisionEvents.Add(new CollisionEvent(pair.A, pair.BodyA, pair.B, pair.BodyB,
+            pair.BodyA?.body?.Velocity ?? JVector.Zero, pair.BodyB?.body?.Velocity ?? JVector.Zero, point, normal));
     }
 
     /// <summary>A body leaves the world or loses its shapes: Jitter raises no end for its contacts, so drop them here.</summary>
@@ -225,27 +256,54 @@ public sealed partial class PhysicsWorld
     {
         var scratch = _arbiterScratch;
         scratch.Clear();
-        foreach (var a in _arbiters.Keys) if (a.Body1 == body || a.Body2 == body) scratch.Add(a);
+        foreach (var (arbiter, contact) in _contacts) if (contact.Joins(body)) scratch.Add(arbiter);
         for (int i = 0; i < scratch.Count; i++)
-        {
-            if (_arbiters.Remove(scratch[i], out var pair)) Release(pair);
-            for (int k = _began.Count - 1; k >= 0; k--) if (_began[k].Arbiter == scratch[i]) _began.RemoveAt(k);
-        }
+            if (_contacts.Remove(scratch[i], out var contact)) Release(contact);
         scratch.Clear();
     }
 
     /// <summary>A collider goes away: drop every contact it is part of, whichever body (old or rebuilt) raised it.</summary>
-    void ForgetContacts(Collider collider)
+    void ForgetContacts(Collider collider) => TakeContacts(collider, carry: false);
+
+    /// <summary>
+    /// A collider's body is rebuilt while it lives (its shape changed, or it moved onto a rigid body): Jitter drops the
+    /// old body's contacts without an end and begins them again on the new body. The contacts are carried over for one
+    /// step, so a body resting on the collider does not land again; those not begun again by then are over.
+    /// </summary>
+    void CarryContacts(Collider collider) => TakeContacts(collider, carry: true);
+
+    void TakeContacts(Collider collider, bool carry)
     {
         var scratch = _arbiterScratch;
         scratch.Clear();
-        foreach (var (a, pair) in _arbiters) if (pair.A == collider || pair.B == collider) scratch.Add(a);
+        foreach (var (arbiter, contact) in _contacts)
+            if (contact.Paired && (contact.Pair.A == collider || contact.Pair.B == collider)) scratch.Add(arbiter);
         for (int i = 0; i < scratch.Count; i++)
         {
-            if (_arbiters.Remove(scratch[i], out var pair)) Release(pair);
-            for (int k = _began.Count - 1; k >= 0; k--) if (_began[k].Arbiter == scratch[i]) _began.RemoveAt(k);
+            if (!_contacts.Remove(scratch[i], out var contact)) continue;
+            if (!carry) { Release(contact); continue; }
+            _carried.TryGetValue(contact.Pair, out int n);
+            _carried[contact.Pair] = n + 1;
         }
         scratch.Clear();
+    }
+
+    /// <summary>Takes one carried contact of the pair, if any: a begin that continues it is no new collision.</summary>
+    bool TakeCarried(in ColliderPair pair)
+    {
+        if (!_carried.TryGetValue(pair, out int n)) return false;
+        if (n <= 1) _carried.Remove(pair);
+        else _carried[pair] = n - 1;
+        return true;
+    }
+
+    /// <summary>After a step: carried contacts that did not begin again have ended.</summary>
+    void EndUncarriedContacts()
+    {
+        if (_carried.Count == 0) return;
+        foreach (var (pair, n) in _carried)
+            for (int i = 0; i < n; i++) Release(new Contact(null!, null!, default, true, pair));
+        _carried.Clear();
     }
 
     // ---- delivery ----
@@ -270,6 +328,8 @@ public sealed partial class PhysicsWorld
             DeliverCollision(e.B, e.BodyB, NextCollision(ref pooled, e.A, e.BodyA, e.VelocityA - e.VelocityB, e.Point, -e.Normal));
         }
         _collisionEvents.Clear();
+        // The records are reused next step; until then they must not keep this step's objects (and their scene) alive.
+        for (int i = 0; i < pooled; i++) _collisionPool[i].Clear();
         _dispatchOther = null;
         _dispatchCollision = null;
     }

@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld : IDisposable
         FlushChanges();
         SyncTransformsToBodies(dt);
         _world.Step(dt, multiThread: false);
-        SettleBeganContacts();
+        EndUncarriedContacts();
         WriteBackPoses();
         FindTriggerOverlaps();
     }
@@ -307,7 +307,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var body = c.staticBody;
         if (body is null) return;
-        if (!rebuilding) ForgetContacts(c);
+        if (rebuilding) CarryContacts(c);
+        else ForgetContacts(c);
         WakeContacts(body);
         _world.Remove(body);
         c.staticBody = null;

@@ -66,7 +66,8 @@ public sealed class MainThreadExecutor
     {
         ArgumentNullException.ThrowIfNull(work);
         var task = Task.Run(work);
-        if (WaitForWorkers) task.Wait();
+        // Through the wait handle: Task.Wait would run a task that has not started yet inline, on this thread.
+        if (WaitForWorkers) ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
         return task;
     }
 

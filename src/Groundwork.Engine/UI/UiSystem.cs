@@ -107,6 +107,9 @@ public sealed class UiSystem
     internal void Remove(Canvas c)
     {
         _canvases.Remove(c);
+        // The draw order drops it now, not at the next sort: a scene without canvases never sorts again, and the
+        // order would keep the old scene's canvases (and the scene) reachable.
+        _sorted.Remove(c);
         c.drawList.Clear();
         _orderDirty = true;
     }

@@ -52,8 +52,9 @@ public static class AutoplayRun
         return exit;
     }
 
+    /// <summary>Plays the levels; <paramref name="afterFrame"/> (given the level) looks at the game after every frame the bot plays.</summary>
     public static List<AutoplayResult> Play(GameLoop loop, IReadOnlyList<int> levels, Func<int, LevelPlan>? planFor = null,
-        AutoplaySettings? settings = null)
+        AutoplaySettings? settings = null, Action<int>? afterFrame = null)
     {
         settings ??= AutoplaySettings.Default;
         var host = new HeadlessHost(loop, settings.FrameSeconds) { ThrowOnScriptFailure = true };
@@ -67,7 +68,7 @@ public static class AutoplayRun
             string? error = null;
             try
             {
-                result = PlayLevel(host, level, (planFor ?? LevelPlans.For)(level), settings, out start);
+                result = PlayLevel(host, level, (planFor ?? LevelPlans.For)(level), settings, afterFrame, out start);
             }
             catch (Exception ex)
             {
@@ -80,17 +81,18 @@ public static class AutoplayRun
         return results;
     }
 
-    static string PlayLevel(HeadlessHost host, int level, LevelPlan plan, AutoplaySettings settings, out double start)
+    static string PlayLevel(HeadlessHost host, int level, LevelPlan plan, AutoplaySettings settings, Action<int>? afterFrame, out double start)
     {
         var loop = host.Loop;
         loop.Time.timeScale = 1f;
         GlobalScripts.CurrLevelIndex = level;
         host.Boot(Groundwork.Game.Scenes.GamePlayScene.Name);
-        return PlayLoadedLevel(host, plan, settings, out start);
+        return PlayLoadedLevel(host, plan, settings, out start, afterFrame is null ? null : () => afterFrame(level));
     }
 
     /// <summary>Plays the level whose gameplay scene has just set itself up, until its result dialog or the time limit.</summary>
-    internal static string PlayLoadedLevel(HeadlessHost host, LevelPlan plan, AutoplaySettings settings, out double start)
+    internal static string PlayLoadedLevel(HeadlessHost host, LevelPlan plan, AutoplaySettings settings, out double start,
+        Action? afterFrame = null)
     {
         var loop = host.Loop;
         settings.StartOffset.Apply(loop);
@@ -111,6 +113,7 @@ public static class AutoplayRun
                 }
                 bot.Act();
                 host.Step();
+                afterFrame?.Invoke();
             }
             return AutoplayResult.Timeout;
         }

@@ -50,6 +50,24 @@ public class DelayedCallTests
     }
 
     [Fact]
+    public void Cancelling_one_call_leaves_the_others_due_in_their_order()
+    {
+        var (w, c) = Make();
+        using var _ = w;
+        c.Invoke("Tick", 0.1f);
+        c.Invoke("First", 0.1f);
+        c.InvokeRepeating("Second", 0.1f, 1f);
+        c.Invoke("Tick", 0.1f);
+        c.CancelInvoke("First");
+        w.Step(); // the cancelled call is swept out at the end of this frame
+        Assert.True(c.IsInvoking("Second"));
+        w.RunSeconds(0.2);
+        Assert.Equal(new[] { "Tick", "Second", "Tick" }, c.Calls);
+        c.CancelInvoke("Second");
+        Assert.False(c.IsInvoking());
+    }
+
+    [Fact]
     public void Earlier_due_calls_run_first_whatever_the_scheduling_order()
     {
         var (w, c) = Make();
