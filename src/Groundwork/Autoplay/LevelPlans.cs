@@ -6,6 +6,9 @@ namespace Groundwork.Autoplay;
 /// </summary>
 public sealed record LevelPlan(int Level, string[] Targets, string[] Buttons)
 {
+    /// <summary>Press the job buttons with the keys shown on them instead of clicking them.</summary>
+    public bool PressKeys { get; init; }
+
     public static readonly string[] NoButtons = Array.Empty<string>();
 }
 

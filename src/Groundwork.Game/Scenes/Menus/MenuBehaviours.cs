@@ -19,14 +19,40 @@ public sealed class BackKey : Behaviour
     }
 }
 
-/// <summary>Gives keyboard and gamepad focus to a button whenever this object becomes active.</summary>
+/// <summary>
+/// Gives keyboard and gamepad focus to a button whenever this object becomes active. A button that cannot be clicked
+/// yet (a dialog's Start that waits for the objective, a card still sliding in) gets it as soon as it can, unless the
+/// player has moved the focus elsewhere meanwhile; a hidden button never takes it.
+/// </summary>
 public sealed class FocusOnEnable : Behaviour
 {
     public Button? button;
     /// <summary>Picks the button at activation time instead (the level row focuses the highest open level).</summary>
     public Func<Button?>? choose;
 
-    protected override void OnEnable() => Loop.Ui.selected = choose?.Invoke() ?? button;
+    Button? _target;
+    bool _pending;
+
+    protected override void OnEnable()
+    {
+        _target = choose?.Invoke() ?? button;
+        _pending = _target is not null;
+        TryFocus();
+    }
+
+    protected override void Update()
+    {
+        if (_pending) TryFocus();
+    }
+
+    void TryFocus()
+    {
+        var ui = Loop.Ui;
+        if (ui.selected is { } other && other != _target && ui.IsClickable(other)) { _pending = false; return; }
+        if (_target is null || !ui.IsClickable(_target)) return;
+        ui.selected = _target;
+        _pending = false;
+    }
 }
 
 /// <summary>

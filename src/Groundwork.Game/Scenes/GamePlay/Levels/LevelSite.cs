@@ -61,6 +61,7 @@ public sealed class LevelSite
             canvas.matchWidthOrHeight = 0.5f;
             canvas.sortingOrder = 8; // over the driving controls, under the dialogs
             _canvas.AddComponent<AudioSource>().playOnAwake = false;
+            _canvas.AddComponent<JobKeys>();
             return _canvas;
         }
     }
