@@ -11,7 +11,11 @@ public static class GameSetup
     {
         Groundwork.Game.Logging.Attach(loop.Debug);
         if (options.Level is { } level) Groundwork.Game.GlobalScripts.CurrLevelIndex = level;
-        GameSettings.Load(loop.DataDirectory is { } dir ? Path.Combine(dir, GameSettings.FileName) : null, loop.Debug);
+        var settingsFile = loop.DataDirectory is { } dir ? Path.Combine(dir, GameSettings.FileName) : null;
+        GameSettings.Load(settingsFile, loop.Debug);
+        PlayerSettings.Path = settingsFile;
+        PlayerSettings.Current = PlayerSettings.Load(settingsFile, loop.Debug);
+        Groundwork.Platform.DrivingKeys.Current = PlayerSettings.Current.keys;
         RegisterScenes(loop.Scenes);
     }
 

@@ -55,6 +55,7 @@ public static class GameSettings
             {
                 if (!ByKey.TryGetValue(property.Name, out var apply))
                 {
+                    if (PlayerSettings.IsKnownKey(property.Name)) continue; // the player's own settings, read apart
                     log.Log($"Settings: {path}: unknown key '{property.Name}' is ignored");
                     continue;
                 }

@@ -57,11 +57,14 @@ public sealed class DrivingControlsCanvas : Behaviour
         ShowForMode();
     }
 
-    static readonly Key[] DrivingKeys = { Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space };
-
     static bool KeysOrPadUsed(InputState input)
     {
-        foreach (var key in DrivingKeys) if (input.GetKeyDown(key)) return true;
+        var keys = Groundwork.Platform.DrivingKeys.Current;
+        foreach (var action in Groundwork.Platform.DrivingKeys.Actions)
+        {
+            var (first, second) = keys[action];
+            if (input.GetKeyDown(first) || input.GetKeyDown(second)) return true;
+        }
         if (!input.gamepadConnected) return false;
         for (var a = GamepadAxis.LeftX; a <= GamepadAxis.RightTrigger; a++)
             if (MathF.Abs(input.GetGamepadAxis(a)) > 0.3f) return true;
