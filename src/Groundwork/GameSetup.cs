@@ -16,6 +16,13 @@ public static class GameSetup
         PlayerSettings.Path = settingsFile;
         PlayerSettings.Current = PlayerSettings.Load(settingsFile, loop.Debug);
         Groundwork.Platform.DrivingKeys.Current = PlayerSettings.Current.keys;
+        if (PlayerSettings.Current.askConsentAgain)
+        {
+            // Asked for on the settings screen: this start shows the consent panel again, once.
+            loop.Prefs.SetInt(Groundwork.Game.Keys.ConsentAd, 0);
+            PlayerSettings.Current.askConsentAgain = false;
+            PlayerSettings.Commit(loop.Debug);
+        }
         RegisterScenes(loop.Scenes);
     }
 

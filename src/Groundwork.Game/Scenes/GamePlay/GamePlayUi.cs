@@ -165,12 +165,15 @@ public static class GamePlayUi
 
     static SceneObject PausedPanel(SceneObject root, GameDialogs d)
     {
-        var panel = UiKit.Panel(root, "Paused Panel", "Paused", new Vector2(560f, 470f));
+        var panel = UiKit.Panel(root, "Paused Panel", "Paused", new Vector2(560f, 520f));
         var size = new Vector2(360f, 84f);
-        var resume = UiKit.Button(panel.Card, "Resume", "Resume", d.Dia_Resume, new Vector2(0f, 95f), size, ButtonStyle.Primary, "→", clickSound: false);
+        var resume = UiKit.Button(panel.Card, "Resume", "Resume", d.Dia_Resume, new Vector2(0f, 130f), size, ButtonStyle.Primary, "→", clickSound: false);
         panel.Root.AddComponent(new FocusOnEnable { button = resume });
-        UiKit.Button(panel.Card, "Home", "Home", d.Btn_Main, new Vector2(0f, -5f), size, ButtonStyle.Secondary, "←", clickSound: false);
-        UiKit.Button(panel.Card, "Restart", "Restart", d.Btn_Restart, new Vector2(0f, -105f), size, ButtonStyle.Secondary, clickSound: false);
+        UiKit.Button(panel.Card, "Home", "Home", d.Btn_Main, new Vector2(0f, 35f), size, ButtonStyle.Secondary, "←", clickSound: false);
+        UiKit.Button(panel.Card, "Restart", "Restart", d.Btn_Restart, new Vector2(0f, -60f), size, ButtonStyle.Secondary, clickSound: false);
+        var options = OptionsScreens.Build(root);
+        UiKit.Button(panel.Card, "Settings", "Settings", () => options.Settings.SetActive(true), new Vector2(-92f, -155f), new Vector2(176f, 70f), ButtonStyle.Secondary);
+        UiKit.Button(panel.Card, "Controls", "Controls", () => options.Controls.SetActive(true), new Vector2(92f, -155f), new Vector2(176f, 70f), ButtonStyle.Secondary);
         panel.Root.AddComponent<ShowMediumRectangle>();
         return panel.Root;
     }

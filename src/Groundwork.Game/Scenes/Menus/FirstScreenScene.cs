@@ -23,6 +23,7 @@ public static class FirstScreenScene
         var music = scene.Create("Music");
         var source = music.AddComponent<AudioSource>();
         source.clip = SoundRecipes.MusicLoop;
+        source.isMusic = true;
         source.loop = true;
         source.volume = 0.5f;
         source.playOnAwake = true;
