@@ -41,6 +41,7 @@ public sealed class AdOverlay : Behaviour, IFrameHold
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = SortOrder;
         canvas.matchWidthOrHeight = 0.5f;
+        canvas.keepsOutOfReservedEdges = false;
 
         var body = Element(root, "Body", Vector2.Zero, Vector2.Zero, stretch: true);
         var page = body.AddComponent<Image>();
