@@ -26,6 +26,7 @@ public static class GamePlayUi
         pauseKey.pauseButton = pause;
         pauseKey.resumeButton = dialogs.pausedPanel.Find("Card/Resume")!.GetComponent<Button>()!;
         var speed = Speedometer(hud);
+        EdgeArrows.Build(hud);
         var girl = ForemanPicture.Build(hud);
         girl.SetActive(false);
         return new Result(dialogs, girl, new[] { speed });

@@ -118,6 +118,7 @@ public sealed class LevelSite
         Part(arrow, "Head", Meshes.Cone(1.3f, 2.2f), MarkerGlow, new Vector3(0, 0, 0), new Vector3(180, 0, 0));
         Part(arrow, "Shaft", Meshes.Cylinder(0.45f, 1.6f), MarkerGlow, new Vector3(0, 1.8f, 0));
         arrow.AddComponent<MarkerBob>();
+        m.AddComponent<MarkerBeacon>();
         return m;
     }
 
