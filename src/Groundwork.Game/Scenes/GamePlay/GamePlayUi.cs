@@ -38,6 +38,7 @@ public static class GamePlayUi
     {
         var root = UiKit.CreateCanvas(scene, "GameDialogs", DialogOrder).gameObject;
         var d = root.AddComponent<GameDialogs>();
+        root.AddComponent<LevelClock>();
         d.lvlComplete = SoundRecipes.SuccessJingle;
         d.lvlFail = SoundRecipes.FailureJingle;
         d.buttonSound = SoundRecipes.UiClick;
@@ -62,7 +63,7 @@ public static class GamePlayUi
     {
         // The card sits high so the machine stays in view below it while the objective types out.
         var panel = UiKit.Panel(root, "Objective Panel", "Objective", new Vector2(760f, 240f), dim: 0.2f);
-        panel.Card.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 215f);
+        panel.Card.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 170f); // its heading stays on screen, a banner above it too
         var text = UiKit.Label(panel.Card, "Objective Text", ObjectivePlaceholder, UiKit.BodySize, new Vector2(0f, 12f), new Vector2(720f, 80f));
         var o = panel.Root;
         var start = UiKit.Button(panel.Card, "Start", "Start", () => o.SetActive(false), new Vector2(0f, -68f), new Vector2(200f, 56f), icon: "→");
@@ -131,6 +132,7 @@ public static class GamePlayUi
     static SceneObject SuccessPanel(SceneObject root, GameDialogs d)
     {
         var panel = ResultCard(root, "Success Panel", "Level complete!", "Job done. The site foreman is impressed!");
+        panel.Root.AddComponent(new ResultDetails { message = panel.Card.Find("Message")!.GetComponent<Text>()!, success = true });
         panel.Root.AddComponent(new FocusOnEnable { button = ResultButtons(panel.Card, d, withNext: true) });
         return panel.Root;
     }
@@ -138,6 +140,7 @@ public static class GamePlayUi
     static SceneObject FailedPanel(SceneObject root, GameDialogs d)
     {
         var panel = ResultCard(root, "Failed Panel", "Level failed", "That did not go to plan. Give it another go!");
+        panel.Root.AddComponent(new ResultDetails { message = panel.Card.Find("Message")!.GetComponent<Text>()! });
         panel.Root.AddComponent(new FocusOnEnable { button = ResultButtons(panel.Card, d, withNext: false) });
         return panel.Root;
     }

@@ -140,13 +140,14 @@ public sealed class LevelSite
     }
 
     /// <summary>A volume the machine must not enter: entering it fails the level.</summary>
-    public SceneObject FailZone(string name, Vector3 centre, Vector3 size)
+    public SceneObject FailZone(string name, Vector3 centre, Vector3 size, string? reason = null)
     {
         var o = Root_(name + " Fail Zone", centre, 0);
         var box = o.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = size;
         o.AddComponent<Fail_Trigger>();
+        o.AddComponent<FailReason>().text = reason ?? $"You drove into the {name.ToLowerInvariant()}.";
         return o;
     }
 
