@@ -23,6 +23,7 @@ public static class GameSetup
             PlayerSettings.Current.askConsentAgain = false;
             PlayerSettings.Commit(loop.Debug);
         }
+        LinkNotice.Attach(loop);
         RegisterScenes(loop.Scenes);
     }
 

@@ -111,4 +111,21 @@ public sealed class OptionsScreensTests : IDisposable
         Assert.True(rig.IsShown(GamePlayRig.Paused)); // still paused
         Assert.Equal(0f, rig.TimeScale);
     }
+
+    [Fact]
+    public void A_link_the_system_cannot_open_shows_its_address_in_the_window()
+    {
+        using var game = MainMenu();
+        game.Links.NoBrowser = true;
+        LinkNotice.Attach(game.Host.Loop);
+        game.Host.ClickWhenReady("Canvas/MainMenu/Settings");
+        game.Host.ClickWhenReady(Settings + "/Card/Privacy");
+        game.Host.Step();
+
+        Assert.True(game.Active(LinkNotice.ObjectName));
+        Assert.EndsWith(GameLinks.Current.PrivacyLink, game.Host.Get(LinkNotice.TextPath).GetComponent<Text>()!.text);
+        Assert.Contains(game.Host.LogLines, l => l.StartsWith("Open URL: could not open", StringComparison.Ordinal));
+        game.Host.RunSeconds(LinkNotice.Seconds + 0.5);
+        Assert.False(game.Active(LinkNotice.ObjectName));
+    }
 }
