@@ -99,7 +99,7 @@ public sealed class JobKeys : Behaviour
     Text HintOf(Button button)
     {
         if (_hints.TryGetValue(button, out var hint) && !hint.isDestroyed) return hint;
-        var badge = UiKit.Image(button.gameObject, HintName, UiPalette.AsphaltDark.WithAlpha(0.85f), new Vector2(8f, -8f), new Vector2(96f, 30f), UiAnchor.TopLeft);
+        var badge = UiKit.Image(button.gameObject, HintName, UiPalette.AsphaltDark.WithAlpha(0.9f), new Vector2(0f, 30f), new Vector2(96f, 30f), UiAnchor.TopLeft);
         badge.raycastTarget = false;
         hint = UiKit.FillLabel(badge.gameObject, "Text", "", UiKit.SmallSize - 4, UiPalette.TextLight, bold: true);
         hint.raycastTarget = false;

@@ -87,7 +87,7 @@ public static class LevelSelectionScene
         });
         mode2.interactable = false;
         // The lock cover hides the description and the start line, so the padlock and the reason stand on a plain face.
-        var lockCover = UiKit.Image(mode2.gameObject, "Lock", UiPalette.AsphaltDark.WithAlpha(0.96f), new Vector2(0, -40), new Vector2(440, 260));
+        var lockCover = UiKit.Image(mode2.gameObject, "Lock", UiPalette.AsphaltDark, new Vector2(0, -40), new Vector2(440, 260));
         MenuKit.Padlock(lockCover.gameObject, "Padlock", new Vector2(0, 30), 80, UiPalette.SafetyYellow);
         UiKit.Label(lockCover.gameObject, "Why", "Finish all 52 levels to open", UiKit.SmallSize, new Vector2(0, -70), new Vector2(420, 40), bold: true);
 
@@ -189,7 +189,7 @@ public static class LevelSelectionScene
         var edge = UiKit.Strip(o, "Edge", 6f, top: false).AddComponent<Image>();
         edge.color = UiPalette.AsphaltDark.WithAlpha(0.35f);
         edge.raycastTarget = false;
-        var done = UiKit.Image(o, LevelRowKeys.DoneName, UiPalette.AsphaltDark, new Vector2(-8, -8), new Vector2(44, 44), UiAnchor.TopRight);
+        var done = UiKit.Image(o, LevelRowKeys.DoneName, UiPalette.AsphaltDark, new Vector2(-10, 16), new Vector2(44, 44), UiAnchor.BottomRight);
         done.raycastTarget = false;
         UiKit.FillLabel(done.gameObject, "Tick", "✔", 30, UiPalette.SafetyYellow, bold: true);
         done.gameObject.SetActive(false);
