@@ -106,8 +106,10 @@ public sealed class OptionsScreensTests : IDisposable
         rig.Host.Click(GamePlayRig.PauseButton);
         rig.Host.ClickWhenReady(GamePlayRig.Paused + "/Card/" + button);
         Assert.True(rig.IsShown("GameDialogs/" + panel));
+        Assert.False(rig.IsShown(GamePlayRig.Paused + "/Medium Rectangle")); // the ad spot never lies over the screen
         rig.Host.PressKey(Key.Escape);
         Assert.False(rig.IsShown("GameDialogs/" + panel));
+        Assert.True(rig.IsShown(GamePlayRig.Paused + "/Medium Rectangle"));
         Assert.True(rig.IsShown(GamePlayRig.Paused)); // still paused
         Assert.Equal(0f, rig.TimeScale);
     }
@@ -127,5 +129,23 @@ public sealed class OptionsScreensTests : IDisposable
         Assert.Contains(game.Host.LogLines, l => l.StartsWith("Open URL: could not open", StringComparison.Ordinal));
         game.Host.RunSeconds(LinkNotice.Seconds + 0.5);
         Assert.False(game.Active(LinkNotice.ObjectName));
+    }
+
+    [Fact]
+    public void Rebinding_in_the_pause_dialog_takes_the_key_without_moving_the_focus()
+    {
+        using var rig = new GamePlayRig(level: 3);
+        rig.Host.Click(GamePlayRig.PauseButton);
+        rig.Host.ClickWhenReady(GamePlayRig.Paused + "/Card/Settings");
+        const string key = "GameDialogs/" + OptionsScreens.SettingsName + "/Card/Handbrake Key";
+        var focused = rig.Host.Get(key).GetComponent<Button>()!;
+        Assert.True(rig.Host.RunUntil(() => rig.Loop.Ui.IsClickable(focused), 2));
+        rig.Loop.Ui.selected = focused;
+        rig.Host.PressKey(Key.Enter); // Enter on the focused row waits for the key
+        Assert.Equal(SettingsScreen.WaitingText, rig.Host.Get(key + "/Label").GetComponent<Text>()!.text);
+        rig.Host.PressKey(Key.Down); // would move the focus, were the screen not waiting for a key
+        Assert.Equal((Key.Down, Key.Space), DrivingKeys.Current[DrivingAction.Handbrake]);
+        Assert.Equal((Key.S, Key.None), DrivingKeys.Current[DrivingAction.BrakeReverse]); // Down left the brake
+        Assert.Same(focused, rig.Loop.Ui.selected);
     }
 }

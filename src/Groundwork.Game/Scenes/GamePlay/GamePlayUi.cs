@@ -175,10 +175,13 @@ public static class GamePlayUi
         panel.Root.AddComponent(new FocusOnEnable { button = resume });
         UiKit.Button(panel.Card, "Home", "Home", d.Btn_Main, new Vector2(0f, 35f), size, ButtonStyle.Secondary, "←", clickSound: false);
         UiKit.Button(panel.Card, "Restart", "Restart", d.Btn_Restart, new Vector2(0f, -60f), size, ButtonStyle.Secondary, clickSound: false);
-        var options = OptionsScreens.Build(root);
+        // The medium rectangle shows with the dialog, on a child, so the settings and controls screens can put it
+        // away while they cover the dialog (it would sit over their rows).
+        var adSpot = new SceneObject("Medium Rectangle", panel.Root);
+        adSpot.AddComponent<ShowMediumRectangle>();
+        var options = OptionsScreens.Build(root, hideWhileOpen: adSpot);
         UiKit.Button(panel.Card, "Settings", "Settings", () => options.Settings.SetActive(true), new Vector2(-92f, -155f), new Vector2(176f, 70f), ButtonStyle.Secondary);
         UiKit.Button(panel.Card, "Controls", "Controls", () => options.Controls.SetActive(true), new Vector2(92f, -155f), new Vector2(176f, 70f), ButtonStyle.Secondary);
-        panel.Root.AddComponent<ShowMediumRectangle>();
         return panel.Root;
     }
 

@@ -16,7 +16,17 @@ public static class OptionsScreens
 
     public sealed record Screens(SceneObject Settings, SceneObject Controls);
 
-    public static Screens Build(SceneObject canvas) => new(Settings(canvas), Controls(canvas));
+    /// <summary>Builds both screens on a canvas; <paramref name="hideWhileOpen"/> (an ad spot under them) is put away while either is open.</summary>
+    public static Screens Build(SceneObject canvas, SceneObject? hideWhileOpen = null)
+    {
+        var screens = new Screens(Settings(canvas), Controls(canvas));
+        if (hideWhileOpen is not null)
+        {
+            screens.Settings.AddComponent(new HideWhileOpen { target = hideWhileOpen });
+            screens.Controls.AddComponent(new HideWhileOpen { target = hideWhileOpen });
+        }
+        return screens;
+    }
 
     static readonly Vector2 RowButton = new(64f, 50f);
     const float RowStep = 58f, TopRow = 190f;
@@ -105,6 +115,25 @@ public static class OptionsScreens
     internal static Vector2 RowButtonSize => RowButton;
 }
 
+/// <summary>Puts an object away while this screen is open and brings it back when it closes.</summary>
+public sealed class HideWhileOpen : Behaviour
+{
+    public SceneObject target = null!;
+    bool _hid;
+
+    protected override void OnEnable()
+    {
+        _hid = target.activeSelf;
+        if (_hid) target.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_hid && !target.isDestroyed) target.SetActive(true);
+        _hid = false;
+    }
+}
+
 /// <summary>
 /// The settings screen's rows: each change applies and is saved at once. A driving-key row waits for the next key
 /// (Esc gives up) and binds it.
@@ -116,6 +145,7 @@ public sealed class SettingsScreen : Behaviour
     readonly List<(Text value, Func<PlayerSettings, string> show)> _rows = new();
     readonly List<(Text value, DrivingAction action)> _bindings = new();
     DrivingAction? _capturing;
+    int _captureFrame;
     public Button back = null!, consent = null!;
     public Text consentLabel = null!, hint = null!;
 
@@ -157,6 +187,7 @@ public sealed class SettingsScreen : Behaviour
     void Capture(DrivingAction action)
     {
         _capturing = action;
+        _captureFrame = Time.frameCount; // the Enter or A that chose the row is not the new key
         Loop.Ui.keyboardNavigation = false; // the next key binds, it does not move the focus
         Refresh();
     }
@@ -184,7 +215,7 @@ public sealed class SettingsScreen : Behaviour
 
     protected override void Update()
     {
-        if (_capturing is not { } action) return;
+        if (_capturing is not { } action || Time.frameCount == _captureFrame) return;
         var input = Loop.Input;
         if (input.GetKeyDown(Key.Escape)) { EndCapture(); return; }
         for (var key = Key.A; key <= Key.Grave; key++)
@@ -209,6 +240,8 @@ public sealed class SettingsScreen : Behaviour
 
     protected override void LateUpdate()
     {
+        // While a key is awaited the focus must not move (a script that turns navigation on in Update is overruled).
+        if (_capturing is not null) { Loop.Ui.keyboardNavigation = false; return; }
         // Closing in LateUpdate: the pause key and the menus' back key have seen this frame's Esc with the screen still up.
         if (_skipBack) { _skipBack = false; return; }
         if (_capturing is null && (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East))) gameObject.SetActive(false);
