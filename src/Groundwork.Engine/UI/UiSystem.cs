@@ -101,6 +101,12 @@ public sealed class UiSystem
         return HitBuilt(screenPoint);
     }
 
+    /// <summary>
+    /// The topmost raycast-target graphic at a screen point in the layout of this frame's pointer pass, without
+    /// laying the canvases out again (for per-frame queries from LateUpdate; moves made since are not seen).
+    /// </summary>
+    public Graphic? RaycastLastLayout(Vector2 screenPoint) => HitBuilt(screenPoint);
+
     /// <summary>The selectable a player would press at a screen point, or null.</summary>
     public Selectable? SelectableAt(Vector2 screenPoint)
     {

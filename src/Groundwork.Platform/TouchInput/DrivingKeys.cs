@@ -59,7 +59,12 @@ public sealed class DrivingKeys
         Bind(action, key, first == key ? this[action].Second : first);
     }
 
-    public bool Held(DrivingAction action, InputState input) => Held(action, input.GetKey);
+    /// <summary>Whether a key of the action is held this frame (no delegate: it runs every physics step).</summary>
+    public bool Held(DrivingAction action, InputState input)
+    {
+        var (f, s) = this[action];
+        return (f != Key.None && input.GetKey(f)) || (s != Key.None && input.GetKey(s));
+    }
 
     public bool Held(DrivingAction action, Func<Key, bool> isDown)
     {

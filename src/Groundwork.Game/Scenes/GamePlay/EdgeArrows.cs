@@ -148,20 +148,14 @@ public sealed class EdgeArrows : Behaviour
     public static int DirectionIndex(Vector2 dir) =>
         MathF.Abs(dir.X) >= MathF.Abs(dir.Y) ? (dir.X >= 0 ? 0 : 2) : (dir.Y >= 0 ? 1 : 3);
 
+    /// <summary>Whether a HUD button (or an on-screen driving button) lies over the point; dialogs do not count.</summary>
     bool UnderAButton(Vector2 screen)
     {
-        foreach (var c in Loop.Ui.Canvases)
-        {
-            if (c.sortingOrder >= DialogsSortOrder) continue; // a dialog covers the game: nothing to point past
-            foreach (ref readonly var item in Loop.Ui.GetDrawList(c))
-            {
-                if (!item.visible || !item.rect.Contains(screen)) continue;
-                if (item.graphic.GetComponent<Button>() is { isActiveAndEnabled: true } ||
-                    item.graphic.GetComponent<Platform.TouchButton>() is { isActiveAndEnabled: true })
-                    return true;
-            }
-        }
-        return false;
+        var hit = Loop.Ui.RaycastLastLayout(screen);
+        if (hit is null) return false;
+        var canvas = hit.GetComponentInParent<Canvas>();
+        if (canvas is null || canvas.sortingOrder >= DialogsSortOrder) return false; // a dialog covers the game: nothing to point past
+        return hit.GetComponentInParent<Button>() is { isActiveAndEnabled: true } || hit.GetComponentInParent<Platform.TouchButton>() is { isActiveAndEnabled: true };
     }
 
     static string MetreText(int metres)

@@ -178,6 +178,7 @@ public static class GamePlayUi
         // The medium rectangle shows with the dialog, on a child, so the settings and controls screens can put it
         // away while they cover the dialog (it would sit over their rows).
         var adSpot = new SceneObject("Medium Rectangle", panel.Root);
+        adSpot.AddComponent<RectTransform>().Stretch();
         adSpot.AddComponent<ShowMediumRectangle>();
         var options = OptionsScreens.Build(root, hideWhileOpen: adSpot);
         UiKit.Button(panel.Card, "Settings", "Settings", () => options.Settings.SetActive(true), new Vector2(-92f, -155f), new Vector2(176f, 70f), ButtonStyle.Secondary);
