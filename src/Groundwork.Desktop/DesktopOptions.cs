@@ -14,6 +14,9 @@ public sealed class DesktopOptions
     /// <summary>Stop after this much game time (null runs until the window closes or the game quits).</summary>
     public double? StopAfterSeconds { get; init; }
 
+    /// <summary>The player's window settings, applied while the game runs (null: the window keeps its start shape).</summary>
+    public Window.WindowPreferences? Preferences { get; init; }
+
     /// <summary>Where F12 screenshots go (null: the working directory).</summary>
     public string? DataDirectory { get; init; }
 

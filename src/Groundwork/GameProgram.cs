@@ -105,9 +105,12 @@ public static class GameProgram
         var fakes = PlatformServices.CreateFakes(log);
         IScreen screen = options.Headless ? fakes.Screen : DesktopRun.CreateScreen(options, log);
         IApplication application = options.Headless ? fakes.Application : DesktopRun.CreateApplication();
+        var launcher = options.Headless ? null : new SystemUrlLauncher(mainThread);
+        var urls = new UrlOpener(launcher is null ? new FakeUrlLauncher() : launcher, log);
+        if (launcher is not null) launcher.Opener = urls;
         return new PlatformServices(
             new DesktopNetworkStatus(options.Offline),
-            new UrlOpener(options.Headless ? new FakeUrlLauncher() : new SystemUrlLauncher(), log),
+            urls,
             new SystemDeviceInfo(),
             new HttpWebClient(mainThread),
             screen,

@@ -6,8 +6,8 @@ namespace Groundwork.Desktop.Input;
 
 /// <summary>
 /// Copies keyboard, mouse and the first gamepad into the loop's pending input once per frame.
-/// The virtual axes "Horizontal" and "Vertical" get the arrows / WASD combined with the left stick; the touch-input
-/// stand-in reads them and adds its on-screen sticks on top, so the host never needs to know about those.
+/// The virtual axes "Horizontal" and "Vertical" get the bound driving keys (arrows / WASD by default) combined
+/// with the left stick; the touch-input stand-in reads them and adds its on-screen sticks on top, so the host never needs to know about those.
 /// </summary>
 internal sealed class DeviceInput
 {
@@ -43,8 +43,9 @@ internal sealed class DeviceInput
         if (wheel != Vector2.Zero) _input.AddScroll(wheel);
 
         var stick = MapGamepad();
-        float h = KeyAxis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A) + stick.X;
-        float v = KeyAxis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S) + stick.Y;
+        var keys = Platform.DrivingKeys.Current.Axes(KeyDown);
+        float h = keys.Horizontal + stick.X;
+        float v = keys.Vertical + stick.Y;
         WriteAxis(Horizontal, Math.Clamp(h, -1f, 1f), ref _lastHorizontal);
         WriteAxis(Vertical, Math.Clamp(v, -1f, 1f), ref _lastVertical);
     }
@@ -90,13 +91,8 @@ internal sealed class DeviceInput
         return new Vector2(lx, ly);
     }
 
-    static float KeyAxis(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt)
-    {
-        float v = 0f;
-        if (Raylib.IsKeyDown(plus) || Raylib.IsKeyDown(plusAlt)) v += 1f;
-        if (Raylib.IsKeyDown(minus) || Raylib.IsKeyDown(minusAlt)) v -= 1f;
-        return v;
-    }
+    /// <summary>Whether a key is held now, straight from the device (the input state is sampled only next frame).</summary>
+    static readonly Func<Key, bool> KeyDown = key => KeyMap.ToRaylib(key) is { } rl && Raylib.IsKeyDown(rl);
 
     static float DeadZone(float value) => MathF.Abs(value) < StickDeadZone ? 0f : value;
 }

@@ -6,31 +6,28 @@ namespace Groundwork.Desktop.Window;
 
 /// <summary>
 /// The window's shape: borderless fullscreen toggled by F11 or Alt+Enter (back to the windowed size), the game's
-/// screen orientation turning the window portrait or landscape, and focus changes turned into background /
-/// foreground notifications.
+/// screen orientation turning the window portrait or landscape, and minimise / restore and focus changes handed to
+/// <see cref="WindowActivity"/>.
 /// </summary>
 internal sealed class WindowController
 {
     readonly DesktopScreen? _screen;
-    readonly ApplicationEvents _events;
-    readonly InputState _input;
+    readonly WindowActivity _activity;
     readonly DebugLog _log;
     readonly int _landscapeWidth, _landscapeHeight;
     bool _portrait;
-    bool _focused = true;
 
     public WindowController(DesktopScreen? screen, ApplicationEvents events, InputState input, DebugLog log, int width, int height)
     {
         _screen = screen;
-        _events = events;
-        _input = input;
+        _activity = new WindowActivity(events, input, log);
         _log = log;
         _landscapeWidth = Math.Max(width, height);
         _landscapeHeight = Math.Min(width, height);
         _portrait = height > width;
     }
 
-    public bool Focused => _focused;
+    public bool Focused => _activity.Focused;
 
     /// <summary>Window keys, orientation and focus; call once per frame after events were polled.</summary>
     public void Update()
@@ -45,14 +42,7 @@ internal sealed class WindowController
             if (portrait != _portrait) Turn(portrait);
         }
 
-        bool focused = Raylib.IsWindowFocused();
-        if (focused != _focused)
-        {
-            _focused = focused;
-            _log.Log(focused ? "Window focus regained" : "Window focus lost");
-            if (!focused) _input.ReleaseAll();
-            _events.RaiseFocus(focused);
-        }
+        _activity.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
 
         _screen?.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }

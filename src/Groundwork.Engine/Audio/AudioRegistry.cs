@@ -24,6 +24,17 @@ public sealed class AudioRegistry
     /// <summary>Overall volume 0..1 the host applies on top of every source.</summary>
     public float masterVolume { get => _masterVolume; set => _masterVolume = Math.Clamp(value, 0f, 1f); }
 
+    float _musicVolume = 1f, _effectsVolume = 1f;
+
+    /// <summary>Volume 0..1 of the sources marked <see cref="AudioSource.isMusic"/>, on top of the master volume.</summary>
+    public float musicVolume { get => _musicVolume; set => _musicVolume = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>Volume 0..1 of every other source and of one-shots, on top of the master volume.</summary>
+    public float effectsVolume { get => _effectsVolume; set => _effectsVolume = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>What the host multiplies a source's own volume by.</summary>
+    public float VolumeFor(AudioSource? source) => _masterVolume * (source is { isMusic: true } ? _musicVolume : _effectsVolume);
+
     /// <summary>One-shots fired since the last drain (oldest first).</summary>
     public int PendingOneShots => _oneShots.Count;
 

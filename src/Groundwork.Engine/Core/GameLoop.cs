@@ -53,6 +53,7 @@ public sealed class GameLoop : IDisposable
         Render = new RenderRegistry(this);
         Audio = new AudioRegistry(this);
         Ui = new UiSystem(this);
+        Holds = new FrameHolds();
     }
 
     /// <summary>The folder everything the game writes goes to; null when the run keeps it all in memory.</summary>
@@ -68,6 +69,8 @@ public sealed class GameLoop : IDisposable
     public PlatformServices Platform { get; }
     public AnimationSystem Animation { get; }
     public UiSystem Ui { get; }
+    /// <summary>Full-screen covers that hold the game while they are up (see <see cref="Frame"/>).</summary>
+    public FrameHolds Holds { get; }
     /// <summary>Live renderers, cameras, lights and particle systems the host draws.</summary>
     public RenderRegistry Render { get; }
     /// <summary>Live audio sources and pending one-shots the host mixes.</summary>
@@ -80,11 +83,21 @@ public sealed class GameLoop : IDisposable
     public IReadOnlyList<ScriptFailure> Failures => _failures;
     public event Action<ScriptFailure>? ScriptFailed;
 
-    /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="realSeconds"/> of real time. While a hold is up the frame is held instead:
+    /// only real time passes, input is sampled, the UI handles the cover's buttons and the holds tick; game time,
+    /// unscaled time, the frame count, scripts and work handed over from other threads all wait for the next
+    /// ordinary frame.
+    /// </summary>
     public void Frame(double realSeconds)
     {
         if (realSeconds < 0 || double.IsNaN(realSeconds)) realSeconds = 0;
         var t = Time;
+        if (Holds.Active)
+        {
+            HeldFrame(realSeconds);
+            return;
+        }
         double real = Math.Min(realSeconds, GameTime.MaximumFrameSeconds);
         t.realtime += realSeconds;
         t.unscaledTimeD += real;
@@ -142,6 +155,18 @@ public sealed class GameLoop : IDisposable
         FlushDestroys();
         Lifecycle.CompactLists();
         DelayedCalls.SweepCancelled();
+    }
+
+    void HeldFrame(double realSeconds)
+    {
+        var t = Time;
+        t.realtime += realSeconds;
+        t.frameDelta = 0f;
+        t.frameUnscaledDelta = 0f;
+        Input.Sample();
+        Ui.Process();
+        Holds.Tick(Math.Min(realSeconds, GameTime.MaximumFrameSeconds));
+        FlushDestroys();
     }
 
     /// <summary>Runs OnGUI of every live behaviour that has one (called by the host while it draws).</summary>

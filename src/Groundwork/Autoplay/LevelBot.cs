@@ -33,6 +33,7 @@ public sealed class LevelBot
     ThirdPersonUserControl? _walkControl;
     SceneObject? _tool;
     VehicleController? _toolOf;
+    Key _heldJobKey;
 
     public LevelBot(GameLoop loop, LevelPlan plan)
     {
@@ -66,6 +67,8 @@ public sealed class LevelBot
 
     public void Release()
     {
+        if (_heldJobKey != Key.None) _loop.Input.SetKey(_heldJobKey, false);
+        _heldJobKey = Key.None;
         _digger?.Release();
         _forklift?.Release();
         Drive(0, 0);
@@ -84,9 +87,27 @@ public sealed class LevelBot
         }
         var root = Root();
         if (root is null) return false;
+        if (_heldJobKey != Key.None)
+        {
+            // A key pressed last frame is let go first, so the next press is a fresh one.
+            _loop.Input.SetKey(_heldJobKey, false);
+            _heldJobKey = Key.None;
+            return true;
+        }
         foreach (var path in _plan.Buttons)
-            if (TryClick(root.Find(path))) return true;
+            if (_plan.PressKeys ? TryPressKey(root, root.Find(path)) : TryClick(root.Find(path))) return true;
         return false;
+    }
+
+    /// <summary>Presses the key shown on a job button, as a player reading the hint would.</summary>
+    bool TryPressKey(SceneObject root, SceneObject? o)
+    {
+        var button = o?.GetComponent<Button>();
+        var keys = root.Find(LevelSite.ButtonCanvasName)?.GetComponent<JobKeys>();
+        if (button is null || keys?.SlotOf(button) is not { } slot) return false;
+        _loop.Input.SetKey(slot.Key, true);
+        _heldJobKey = slot.Key;
+        return true;
     }
 
     bool TryClick(SceneObject? o)

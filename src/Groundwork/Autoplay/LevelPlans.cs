@@ -10,6 +10,9 @@ namespace Groundwork.Autoplay;
 public sealed record LevelPlan(int Level, string[] Targets, string[] Buttons)
 {
     public const string EachStanding = "/*";
+    /// <summary>Press the job buttons with the keys shown on them instead of clicking them.</summary>
+    public bool PressKeys { get; init; }
+
     public static readonly string[] NoButtons = Array.Empty<string>();
     public string? Tool { get; init; }
 }

@@ -205,6 +205,72 @@ public class LevelSelectionTests
         Assert.Equal(7, GlobalScripts.CurrLevelIndex);
         Assert.True(game.Active("Canvas/Loading"));
     }
+
+    static string Focused(MenuHost game) => game.Host.Loop.Ui.selected?.name ?? "(none)";
+
+    public static TheoryData<Key[], string> PageKeys => new()
+    {
+        { new[] { Key.PageUp }, "Level24" }, // a page is six cards
+        { new[] { Key.PageUp, Key.PageUp }, "Level18" },
+        { new[] { Key.PageUp, Key.PageUp, Key.PageDown }, "Level24" },
+        { new[] { Key.PageDown }, "Level30" }, // never past the last open level
+        { new[] { Key.Home }, "Level1" },
+        { new[] { Key.Home, Key.End }, "Level30" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PageKeys))]
+    public void Page_keys_and_home_and_end_move_the_focus_by_a_page_and_to_the_ends(Key[] keys, string focused)
+    {
+        using var game = Levels(30);
+        Assert.True(game.Host.RunUntil(() => Focused(game) == "Level30", 8));
+        foreach (var key in keys)
+        {
+            game.Host.PressKey(key);
+            game.Host.Step(3);
+        }
+        Assert.Equal(focused, Focused(game));
+        Assert.True(game.Host.CanClick(LevelSelectionScene.LevelPath(int.Parse(focused["Level".Length..]))), "the focused card is in view");
+    }
+
+    [Fact]
+    public void A_wheel_notch_scrolls_at_least_one_card_and_the_focus_follows_to_a_card_in_view()
+    {
+        using var game = Levels(52);
+        Assert.True(game.Host.RunUntil(() => Focused(game) == "Level52", 8));
+        game.Host.PressKey(Key.Home);
+        game.Host.Step(3);
+        Assert.Equal("Level1", Focused(game));
+        var content = game.Host.Get(LevelSelectionScene.ContentPath).GetComponent<RectTransform>()!;
+        var view = game.Host.Get(LevelSelectionScene.ContentPath[..LevelSelectionScene.ContentPath.LastIndexOf('/')]);
+        game.Host.Input.SetMousePosition(view.GetComponent<RectTransform>()!.GetScreenRect().center);
+        game.Host.Step();
+        float before = content.anchoredPosition.X;
+        for (int notch = 0; notch < 4; notch++)
+        {
+            game.Host.Input.AddScroll(new System.Numerics.Vector2(0f, -1f));
+            game.Host.Step();
+        }
+        game.Host.Step(30);
+        Assert.True(before - content.anchoredPosition.X >= 4 * (LevelSelectionScene.ButtonWidth + LevelSelectionScene.ButtonGap) - 1f,
+            $"moved {before - content.anchoredPosition.X}");
+        var focused = game.Host.Loop.Ui.selected;
+        Assert.NotNull(focused);
+        Assert.True(game.Host.Loop.Ui.IsClickable(focused!), $"{focused!.name} is not in view");
+        game.Host.PressKey(Key.Right);
+        Assert.NotEqual(focused, game.Host.Loop.Ui.selected);
+        Assert.StartsWith("Level", Focused(game));
+    }
+
+    [Fact]
+    public void Finished_levels_carry_a_tick_and_the_current_one_its_mark()
+    {
+        using var game = Levels(4);
+        game.Host.Step(2);
+        for (int n = 1; n <= 6; n++)
+            Assert.Equal(n < 4, game.Active(LevelSelectionScene.LevelPath(n) + "/" + LevelRowKeys.DoneName));
+        Assert.True(game.Active(LevelSelectionScene.LevelPath(4) + "/Current"));
+    }
 }
 
 public class ModeSelectionTests

@@ -292,6 +292,7 @@ internal static class DemolitionLevels
         box.size = new Vector3(ZoneSize, 4f, ZoneSize);
         box.center = new Vector3(0, 2f, 0);
         zone.AddComponent<FailTriggerLevel31>();
+        zone.AddComponent<FailReason>().text = "The bomb went off while you were still in the red zone.";
         zone.SetActive(false);
         return zone;
     }

@@ -61,6 +61,7 @@ public sealed class LevelSite
             canvas.matchWidthOrHeight = 0.5f;
             canvas.sortingOrder = 8; // over the driving controls, under the dialogs
             _canvas.AddComponent<AudioSource>().playOnAwake = false;
+            _canvas.AddComponent<JobKeys>();
             return _canvas;
         }
     }
@@ -117,6 +118,7 @@ public sealed class LevelSite
         Part(arrow, "Head", Meshes.Cone(1.3f, 2.2f), MarkerGlow, new Vector3(0, 0, 0), new Vector3(180, 0, 0));
         Part(arrow, "Shaft", Meshes.Cylinder(0.45f, 1.6f), MarkerGlow, new Vector3(0, 1.8f, 0));
         arrow.AddComponent<MarkerBob>();
+        m.AddComponent<MarkerBeacon>();
         return m;
     }
 
@@ -164,13 +166,14 @@ public sealed class LevelSite
     });
 
     /// <summary>A volume the machine must not enter: entering it fails the level.</summary>
-    public SceneObject FailZone(string name, Vector3 centre, Vector3 size)
+    public SceneObject FailZone(string name, Vector3 centre, Vector3 size, string? reason = null)
     {
         var o = Root_(name + " Fail Zone", centre, 0);
         var box = o.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = size;
         o.AddComponent<Fail_Trigger>();
+        o.AddComponent<FailReason>().text = reason ?? $"You drove into the {name.ToLowerInvariant()}.";
         return o;
     }
 
