@@ -21,6 +21,7 @@ internal sealed class DeviceInput
     bool _padWasConnected;
     Vector2 _pointerScale = Vector2.One;
     float _lastHorizontal, _lastVertical;
+    readonly bool[] _tapped = new bool[512];
 
     public DeviceInput(InputState input, DebugLog log)
     {
@@ -33,7 +34,17 @@ internal sealed class DeviceInput
 
     public void Map()
     {
-        foreach (var (key, rl) in KeyMap.Keys) _input.SetKey(key, Raylib.IsKeyDown(rl));
+        // A key pressed and let go between two frames is up again when the frame looks, so raylib's queue of presses
+        // is read too: such a tap counts as held for this one frame, as a press and a release the game can see.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if ((uint)code < (uint)_tapped.Length) _tapped[code] = true;
+        foreach (var (key, rl) in KeyMap.Keys)
+        {
+            int code = (int)rl;
+            bool tapped = (uint)code < (uint)_tapped.Length && _tapped[code];
+            _input.SetKey(key, Raylib.IsKeyDown(rl) || tapped);
+        }
+        Array.Clear(_tapped);
 
         _input.SetMousePosition(Raylib.GetMousePosition() * _pointerScale);
         _input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
