@@ -31,6 +31,7 @@ public static class CommandLine
           --headless           run without a window, as fast as the CPU allows, at 60 frames per game second
           --seconds S          stop after S game seconds
           --autoplay LEVELS    let the bot play levels through player input only (e.g. 0-51 or 5,7,9); implies --headless
+                               road:N or road:N-M plays road-cleaning levels N to M (1-1000) in sequence
           --report FILE        write the run's results as JSON
           --data-dir DIR       keep saved progress, the log and screenshots in DIR
           --offline            behave as if there were no internet connection

@@ -11,6 +11,7 @@ public static class HeadlessRun
     {
         if (options.Autoplay is { } levels)
         {
+            if (Autoplay.RoadLevels.IsRoadForm(levels)) return Autoplay.RoadAutoplayRun.Run(loop, levels, options.ReportPath, Console.Out);
             IReadOnlyList<int> list;
             try { list = CommandLine.ParseLevels(levels); }
             catch (UsageException ex)
