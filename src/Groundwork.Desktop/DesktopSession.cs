@@ -119,7 +119,8 @@ internal sealed class DesktopSession : IDisposable
     bool FinishFrame()
     {
         double gameTime = _loop.Time.timeAsDouble;
-        if (_options.ScreenshotPath is { } shot && gameTime >= _options.ScreenshotAtSeconds)
+        if (_options.ScreenshotPath is { } shot
+            && (_options.ScreenshotWhen is { } when ? when() : gameTime >= _options.ScreenshotAtSeconds))
         {
             Screenshots.Save(shot);
             _loop.Debug.Log($"Screenshot saved to {shot} at {gameTime:0.00} s");

@@ -44,6 +44,9 @@ public sealed class RoadBot
         _lastFixedTime = loop.Time.fixedTime;
     }
 
+    /// <summary>Steer into the nearest traffic car ahead instead of around it (to show a crash).</summary>
+    public bool CrashIntoTraffic { get; set; }
+
     /// <summary>The lane the bot steers for now (for tests and the screenshot tool).</summary>
     public float TargetLane { get; private set; }
 
@@ -76,6 +79,7 @@ public sealed class RoadBot
     /// <summary>The lane closest to the next reachable barrier (or to the car's own lane) that no hazard blocks.</summary>
     float ChooseLane(Vector3 car)
     {
+        if (CrashIntoTraffic && NearestTrafficAhead(car) is { } victim) return Math.Clamp(victim.X, -6f, 6f);
         float goal = Math.Clamp(car.X, -LaneLimit, LaneLimit);
         if (NextBarrier(car) is { } barrier) goal = Math.Clamp(barrier.X, -LaneLimit, LaneLimit);
 
@@ -102,6 +106,18 @@ public sealed class RoadBot
             float sideways = MathF.Abs(Math.Clamp(p.X, -LaneLimit, LaneLimit) - car.X);
             if (sideways > 1f && sideways > ahead * ReachPerUnit) continue;
             if (best is null || p.Z < best.Value.Z) best = p;
+        }
+        return best;
+    }
+
+    Vector3? NearestTrafficAhead(Vector3 car)
+    {
+        Vector3? best = null;
+        foreach (var traffic in _cars)
+        {
+            if (traffic.isDestroyed || traffic.gameObject.isDestroyed) continue;
+            var p = traffic.transform.position;
+            if (p.Z > car.Z + 2f && (best is null || p.Z < best.Value.Z)) best = p;
         }
         return best;
     }

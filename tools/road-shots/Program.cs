@@ -1,0 +1,113 @@
+using Groundwork;
+using Groundwork.Autoplay;
+using Groundwork.Desktop;
+using Groundwork.Engine;
+using Groundwork.Game;
+
+// Usage: RoadShots menu|shop|driving|won|lost OUT.png DATA_DIR
+// Opens the road-cleaning mode in a window and takes one screenshot of the moment asked for. The mode is played
+// through the input a player gives (keys, clicks and the "Horizontal" axis the road bot holds), as in --autoplay.
+if (args.Length != 3 || !RoadShot.Names.Contains(args[0]))
+{
+    Console.Error.WriteLine($"usage: RoadShots {string.Join('|', RoadShot.Names)} OUT.png DATA_DIR");
+    return 2;
+}
+var shot = new RoadShot(args[0]);
+string dataDir = Path.GetFullPath(args[2]);
+Directory.CreateDirectory(dataDir);
+
+using var loop = new GameLoop(new GameLoopOptions
+{
+    DataDirectory = dataDir,
+    EchoLogToConsole = true,
+    Services = log =>
+    {
+        var fakes = PlatformServices.CreateFakes(log);
+        var options = new RunOptions();
+        return new PlatformServices(fakes.Network, fakes.Urls, fakes.Device, fakes.Web, DesktopRun.CreateScreen(options, log),
+            DesktopRun.CreateApplication(), fakes.Events, fakes.MainThread);
+    },
+});
+GameSetup.Prepare(loop, new RunOptions());
+shot.Prepare(loop.Prefs);
+loop.Scenes.LoadScene(Groundwork.Game.Scenes.GameScenes.RoadClean);
+
+return DesktopHost.Run(loop, new DesktopOptions
+{
+    ScreenshotPath = Path.GetFullPath(args[1]),
+    ScreenshotWhen = () => shot.Ready(loop),
+    AfterInputMapped = _ => shot.Act(loop),
+});
+
+/// <summary>One screenshot's script: what is stored before the mode opens, what the player does, and when to shoot.</summary>
+sealed class RoadShot(string name)
+{
+    public static readonly string[] Names = { "menu", "shop", "driving", "won", "lost" };
+
+    RoadBot? _bot;
+    double _moment = double.NaN; // game time the shot waits for, once its moment has come
+    bool _pressedPlay, _openedShop;
+
+    public void Prepare(KeyValueStore prefs)
+    {
+        prefs.SetInt(Keys.LastLevel, name == "menu" || name == "shop" ? 7 : 4);
+        prefs.SetInt(Keys.Coins, name == "shop" ? 180 : 23);
+    }
+
+    public void Act(GameLoop loop)
+    {
+        var game = GameManager.instance;
+        if (game is null || game.isDestroyed) return;
+        double now = loop.Time.timeAsDouble;
+        switch (name)
+        {
+            case "menu":
+                if (now > 2.5) _moment = now;
+                break;
+            case "shop":
+                if (!_openedShop && now > 1.5) _openedShop = ClickShop(loop);
+                if (_openedShop && double.IsNaN(_moment)) _moment = now + 1.0;
+                break;
+            default:
+                Drive(loop, game, now);
+                break;
+        }
+    }
+
+    void Drive(GameLoop loop, GameManager game, double now)
+    {
+        if (!_pressedPlay)
+        {
+            if (now < 1.5) return;
+            // Enter on the menu: held for a frame, released on the next.
+            loop.Input.SetKey(Key.Enter, !loop.Input.GetKey(Key.Enter));
+            if (game.gameStarted) { _pressedPlay = true; loop.Input.SetKey(Key.Enter, false); _bot = new RoadBot(loop); }
+            return;
+        }
+        if (name == "lost") _bot!.CrashIntoTraffic = true;
+        _bot!.Act();
+        if (!double.IsNaN(_moment)) return;
+        if (name == "won" && game.playerWon) _moment = now + 0.8;
+        if (name == "lost" && game.playerLost) _moment = now + 0.8;
+        if (name == "driving" && FreedAndFollowing(loop) >= 2) _moment = now + 2.5;
+    }
+
+    public bool Ready(GameLoop loop) => !double.IsNaN(_moment) && loop.Time.timeAsDouble >= _moment;
+
+    static int FreedAndFollowing(GameLoop loop)
+    {
+        int n = 0;
+        foreach (var car in loop.Scenes.FindAll<AICar>()) if (car.almostFree && !car.isStuck) n++;
+        return n;
+    }
+
+    static bool ClickShop(GameLoop loop)
+    {
+        var ui = UIManager.instance;
+        if (ui is null) return false;
+        foreach (var button in ui.menuPanel.GetComponentsInChildren<Button>())
+            if (button.gameObject.name.Contains("Shop", StringComparison.OrdinalIgnoreCase))
+                return loop.Ui.Click(button);
+        return false;
+    }
+}
