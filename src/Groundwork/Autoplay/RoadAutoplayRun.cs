@@ -44,14 +44,15 @@ public static class RoadAutoplayRun
         return results.All(r => r.Succeeded) ? GameProgram.ExitOk : GameProgram.ExitFailure;
     }
 
-    public static List<RoadLevelResult> Play(GameLoop loop, IReadOnlyList<int> levels)
+    /// <param name="configure">Adjusts the bot of a level before it drives (a test's bot that crashes on purpose).</param>
+    public static List<RoadLevelResult> Play(GameLoop loop, IReadOnlyList<int> levels, Action<int, RoadBot>? configure = null)
     {
         var host = new HeadlessHost(loop) { ThrowOnScriptFailure = true };
         var results = new List<RoadLevelResult>(levels.Count);
         bool needBoot = true;
         foreach (int level in levels)
         {
-            var driver = new LevelDriver(host, level);
+            var driver = new LevelDriver(host, level, configure);
             try
             {
                 if (needBoot)
@@ -73,7 +74,7 @@ public static class RoadAutoplayRun
     }
 
     /// <summary>One level: waits for its menu, presses Play, lets the bot drive, and keeps what the report needs.</summary>
-    sealed class LevelDriver(HeadlessHost host, int level)
+    sealed class LevelDriver(HeadlessHost host, int level, Action<int, RoadBot>? configure)
     {
         readonly GameLoop _loop = host.Loop;
         string _result = RoadLevelResult.Timeout;
@@ -90,6 +91,7 @@ public static class RoadAutoplayRun
             PressPlay(game);
             _startedAt = _loop.Time.timeAsDouble;
             var bot = new RoadBot(_loop);
+            configure?.Invoke(level, bot);
             try
             {
                 int frameCap = (int)(LevelLimitSeconds / host.FrameSeconds) + 600;

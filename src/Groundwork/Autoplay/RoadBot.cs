@@ -23,7 +23,7 @@ public sealed class RoadBot
     const float ReachPerUnit = 0.45f;
     const float BarrierAhead = 48f;
     /// <summary>Degrees of heading per unit of lane error, and the heading the bot never exceeds.</summary>
-    const float HeadingPerUnit = 9f, MaxHeading = 45f;
+    const float HeadingPerUnit = 14f, MaxHeading = 50f;
     /// <summary>The car's steering: degrees its target heading turns per physics step at full stick, and its limit.</summary>
     const float TurnPerStep = 10f, SteerLimit = 90f;
 
