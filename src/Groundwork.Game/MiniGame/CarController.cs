@@ -61,6 +61,7 @@ public sealed class CarController : Behaviour
 
         var position = rb.position;
         position.X = Math.Clamp(position.X, -RoadHalfWidth, RoadHalfWidth);
+        KeepInBand(position.X);
         if (fakeMovement)
         {
             rotOffset += 0.05f * (Vector3.Zero - rotOffset);
@@ -89,6 +90,20 @@ public sealed class CarController : Behaviour
         gasSmoke?.Stop();
     }
 
+    /// <summary>
+    /// Trims the sideways velocity so this step's motion ends inside the band: clamping the position alone would let
+    /// the physics step carry the car past the edge by a step's worth of motion.
+    /// </summary>
+    void KeepInBand(float x)
+    {
+        var velocity = rb.velocity;
+        float next = x + velocity.X * Time.fixedDeltaTime;
+        if (next > RoadHalfWidth) velocity.X = (RoadHalfWidth - x) / Time.fixedDeltaTime;
+        else if (next < -RoadHalfWidth) velocity.X = (-RoadHalfWidth - x) / Time.fixedDeltaTime;
+        else return;
+        rb.velocity = velocity;
+    }
+
     public void StartMoving()
     {
         finished = false;
@@ -100,8 +115,10 @@ public sealed class CarController : Behaviour
     /// <summary>Second chance after a crash: the car restarts straight, on the centre line, a little further on.</summary>
     public void ResetCar()
     {
-        var position = transform.position;
-        transform.SetPositionAndRotation(new Vector3(0f, position.Y, position.Z + SecondChanceSkip), Quaternion.Identity);
+        // Through the body, which the next step reads back: a transform move would only reach it after this step.
+        var position = rb.position;
+        rb.position = new Vector3(0f, position.Y, position.Z + SecondChanceSkip);
+        rb.rotation = Quaternion.Identity;
         rotOffset.Y = 0f;
         StartMoving();
         crashSmoke?.Stop();

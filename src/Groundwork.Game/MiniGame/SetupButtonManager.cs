@@ -27,7 +27,9 @@ public sealed class SetupButtonManager : Behaviour
         string chosen = Prefs.GetString(Keys.ChoosenCar, DefaultCar);
         for (int i = 0; i < sets.Length; i++)
         {
-            var created = TemplateCopy.Spawn(button, shopPanel.gameObject).GetComponent<CarChooseButton>()!;
+            var copy = TemplateCopy.Spawn(button, shopPanel.gameObject);
+            copy.name = sets[i].carName; // one path per car's button: "…/Shop/<car name>/Buy"
+            var created = copy.GetComponent<CarChooseButton>()!;
             created.set = sets[i];
             buttonList.Add(created);
             if (sets[i].carName == chosen)
