@@ -84,7 +84,7 @@ sealed class RoadShot(string name)
             if (game.gameStarted) { _pressedPlay = true; loop.Input.SetKey(Key.Enter, false); _bot = new RoadBot(loop); }
             return;
         }
-        if (name == "lost") _bot!.CrashIntoTraffic = true;
+        if (name == "lost") _bot!.HitTraps = true;
         _bot!.Act();
         if (!double.IsNaN(_moment)) return;
         if (name == "won" && game.playerWon) _moment = now + 0.8;

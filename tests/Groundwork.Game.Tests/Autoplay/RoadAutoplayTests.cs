@@ -61,7 +61,7 @@ public class RoadAutoplayTests
         using var loop = NewLoop();
         loop.Prefs.SetInt(Keys.Coins, 3);
 
-        var results = RoadAutoplayRun.Play(loop, new[] { 1, 2 }, (level, bot) => bot.CrashIntoTraffic = level == 1);
+        var results = RoadAutoplayRun.Play(loop, new[] { 1, 2 }, (level, bot) => bot.HitTraps = level == 1);
 
         Assert.Equal(RoadLevelResult.Lost, results[0].Result);
         Assert.Null(results[0].Exception);
