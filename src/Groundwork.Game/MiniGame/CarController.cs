@@ -48,8 +48,9 @@ public sealed class CarController : Behaviour
             if (speed <= 0.1f) rb.isKinematic = true;
             else speed = Lerp(speed, 0f, 0.05f);
         }
-        else
+        else if (GameManager.instance is { gameStarted: true })
         {
+            // Only once the drive is on: before play the same keys move the menu's focus, and must not turn the car.
             rotOffset.Y += Steering * turnSpeed;
         }
         rotOffset.Y = Math.Clamp(rotOffset.Y, -MaxYaw, MaxYaw);

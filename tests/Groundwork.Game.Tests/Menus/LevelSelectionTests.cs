@@ -111,16 +111,16 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void The_road_cleaning_button_loads_its_scene_behind_the_bar_and_the_placeholder_returns_to_the_menu()
+    public void The_road_cleaning_button_loads_its_scene_behind_the_bar_and_its_menu_button_returns_to_the_main_menu()
     {
         using var game = Levels(5);
         Assert.True(game.Host.RunUntil(() => game.Host.CanClick(LevelSelectionScene.RoadCleanPath), 8));
         game.Host.Click(LevelSelectionScene.RoadCleanPath);
         Assert.Equal(GlobalScripts.InitialLevelIndex, GlobalScripts.CurrLevelIndex);
         Assert.True(game.Host.RunUntil(() => game.Scene == SceneNames.MainSceneRoadClean, 11));
-        game.Screen.Orientation = ScreenOrientation.Portrait;
         game.Host.Step();
-        game.Host.Click(RoadCleanPlaceholderScene.MenuPath);
+        Assert.Equal(ScreenOrientation.Portrait, game.Screen.Orientation);
+        game.Host.Click(RoadCleanScene.HomePath);
         game.Host.Step();
         Assert.Equal(SceneNames.MainMenu, game.Scene);
         Assert.Equal(ScreenOrientation.LandscapeLeft, game.Screen.Orientation);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundwork.Engine;
 
 namespace Groundwork.Game.Tests.MiniGame;
 
@@ -24,6 +25,17 @@ public class CarDrivingTests
         }
 
         Assert.Equal(Enumerable.Range(1, 20).Select(n => MathF.Min(10f * n, 90f)), yaws);
+    }
+
+    [Fact]
+    public void The_waiting_car_does_not_turn_before_play()
+    {
+        using var rig = new RoadRig(new RoadOptions { FinishZ = null });
+        rig.Steer(1f);
+        rig.Host.RunSeconds(1);
+
+        Assert.Equal(0f, rig.Player.rotOffset.Y);
+        Assert.True(EulerMath.Angle(rig.Player.transform.rotation, Quaternion.Identity) < 0.01f);
     }
 
     [Theory]

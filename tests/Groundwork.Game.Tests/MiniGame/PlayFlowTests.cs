@@ -201,6 +201,13 @@ public class PlayFlowTests
             {
                 Assert.Equal(effects ? 0f : AudioManager.EffectsVolume, restarted.Audio.SFX.volume);
                 Assert.Equal(effects ? AudioManager.MusicVolume : 0f, restarted.Audio.music.volume);
+                var toggle = restarted.Host.Get(button).GetComponent<UISettingsButton>()!;
+                Assert.False(toggle.settingState);
+                Assert.Equal(toggle.inactive, toggle.img.color);
+
+                restarted.Host.Click(button);
+                Assert.Equal(1, restarted.Store.GetInt(key, 1));
+                Assert.Equal(toggle.active, toggle.img.color);
             }
         }
         finally { dir.Delete(recursive: true); }

@@ -201,7 +201,9 @@ internal sealed class RoadRig : IDisposable
 
         var shopPanel = Inactive(UiKit.Stretched(root, "Shop"));
         var cars = UiKit.Element(shopPanel, "Cars", new Vector2(0f, 100f), new Vector2(700f, 600f));
-        cars.AddComponent<GridLayoutGroup>().cellSize = new Vector2(200f, 260f);
+        var grid = cars.AddComponent<GridOfChildren>();
+        grid.cell = new Vector2(200f, 260f);
+        grid.columns = 3;
         Button(shopPanel, "Close", ui.CloseShop, new Vector2(0f, -500f));
         ui.shopPanel = shopPanel;
         shop.shopPanel = cars.transform;

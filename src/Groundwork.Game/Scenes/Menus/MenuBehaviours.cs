@@ -129,18 +129,3 @@ public sealed class WatchVideoButton : Behaviour
 
     public void HideNote() => noVideoNote.SetActive(false);
 }
-
-/// <summary>Until the road-cleaning mode lands: its scene says so and returns to the main menu in landscape.</summary>
-public sealed class RoadCleanPlaceholder : Behaviour
-{
-    public const float ReturnSeconds = 8f;
-
-    protected override void Start() => Invoke(nameof(BackToMenu), ReturnSeconds);
-
-    public void BackToMenu()
-    {
-        CancelInvoke();
-        Platform.Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        Scenes.LoadScene(SceneNames.MainMenu);
-    }
-}

@@ -49,7 +49,7 @@ public static class RoadCleanArt
 
     static Texture2D PaintSnow()
     {
-        var t = Texture2D.Noise(64, 64, Color.FromHex("#F7FAFF"), Color.FromHex("#DCE7F2"), seed: 42, cell: 8);
+        var t = Texture2D.Noise(64, 64, Color.FromHex("#FFFFFF"), Color.FromHex("#C9DAEB"), seed: 42, cell: 8);
         t.name = "SnowSurface";
         var random = new Random(43);
         Color32 speck = Color.FromHex("#C3D3E4");

@@ -106,13 +106,20 @@ public sealed class GridOfChildren : Behaviour
     }
 }
 
-/// <summary>Writes the name of its shop button's car once the shop has given the button its car.</summary>
+/// <summary>
+/// Writes the name of its shop button's car once the shop has given the button its car, and names the button after
+/// the car, so each card has a path of its own ("Canvas/Shop/Cars/Sweeper").
+/// </summary>
 public sealed class CarNameLabel : Behaviour
 {
     public CarChooseButton button = null!;
     public Text label = null!;
 
-    protected override void Start() => label.text = button.set.carName.ToUpperInvariant();
+    protected override void Start()
+    {
+        label.text = button.set.carName.ToUpperInvariant();
+        button.gameObject.name = button.set.carName;
+    }
 }
 
 /// <summary>Spins a transform about its local axis at a steady rate (beacons, brushes, the finish flags).</summary>

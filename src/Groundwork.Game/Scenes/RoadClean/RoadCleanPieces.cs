@@ -41,11 +41,11 @@ public static class RoadCleanPieces
     public const float BarrierX = 4.7f;
 
     static readonly Material Kerb = Lit("Road kerb", Color.White, StripeTexture());
-    static readonly Material VergeSnow = Lit("Road verge", Hex("#EEF3F8"), RoadCleanArt.Snow, new Vector2(2, 2));
-    static readonly Material SnowMat = Lit("Road snow", Color.White, RoadCleanArt.Snow, new Vector2(3, 4));
-    static readonly Material SnowBank = Lit("Road snow bank", Hex("#F4F8FC"));
+    static readonly Material VergeSnow = Lit("Road verge", Hex("#CFDBE8"), RoadCleanArt.Snow, new Vector2(2, 2));
+    static readonly Material SnowMat = Lit("Road snow", Hex("#C6D4E4"), RoadCleanArt.Snow, new Vector2(3, 4));
+    static readonly Material SnowBank = Lit("Road snow bank", Hex("#DCE6F0"));
     static readonly Material Cleared = Lit("Road cleared", Hex("#30353D"));
-    static readonly Material ClearedEdge = Lit("Road cleared edge", Hex("#DDE6EF"));
+    static readonly Material ClearedEdge = Lit("Road cleared edge", Hex("#AFC0D2"));
     static readonly Material Pole = Lit("Road pole", Hex("#5B6470"));
     static readonly Material LampGlow = MachineKit.Lamp("Road lamp", Hex("#FFE9A8"));
     static readonly Material Chequer = Lit("Road chequer", Color.White, ChequerTexture());
@@ -81,8 +81,6 @@ public static class RoadCleanPieces
     static void RoadSurface(SceneObject root, Material road)
     {
         Part(root, "Surface", Meshes.Plane(2 * HalfRow, RowLength), road, new Vector3(0, 0.001f, 0));
-        // The verge edge under the kerbs, so no gap shows between the road and the side blocks.
-        Part(root, "Base", Meshes.Box(2 * HalfRow + 0.2f, 0.3f, RowLength), Pole, new Vector3(0, -0.16f, 0));
     }
 
     /// <summary>
@@ -247,17 +245,17 @@ public static class RoadCleanPieces
     }
 
     /// <summary>
-    /// The trail piece the car leaves: a strip of bare, dark asphalt with thin snow lips on both sides, drawn just over
-    /// the snow's top. The template waits far below the road; the pool's copies are moved into place one by one.
+    /// The trail piece the car leaves: a flat disc of bare, dark asphalt on a slightly wider rim of packed snow, drawn
+    /// just over the snow's top. Discs laid every half unit join into a smooth band whichever way the car turns. The
+    /// template waits far below the road; the pool's copies are moved into place one by one.
     /// </summary>
     static SceneObject ClearedTrail(SceneObject holder)
     {
-        var strip = Anchor(holder, "Cleared Strip", new Vector3(0, -60f, 0));
-        float y = SnowTop + 0.03f;
-        Part(strip, "Asphalt", Meshes.Box(2.7f, 0.02f, 0.62f), Cleared, new Vector3(0, y, 0));
-        Part(strip, "Lip Left", Meshes.Box(0.18f, 0.06f, 0.62f), ClearedEdge, new Vector3(-1.42f, y + 0.02f, 0));
-        Part(strip, "Lip Right", Meshes.Box(0.18f, 0.06f, 0.62f), ClearedEdge, new Vector3(1.42f, y + 0.02f, 0));
-        return strip;
+        var piece = Anchor(holder, "Cleared Strip", new Vector3(0, -60f, 0));
+        float y = SnowTop + 0.02f;
+        Part(piece, "Rim", Meshes.Cylinder(1.5f, 0.02f, Axis.Y, 20), ClearedEdge, new Vector3(0, y, 0));
+        Part(piece, "Asphalt", Meshes.Cylinder(1.3f, 0.02f, Axis.Y, 20), Cleared, new Vector3(0, y + 0.015f, 0));
+        return piece;
     }
 
     // ---- textures ----

@@ -56,18 +56,14 @@ public static class RoadCleanScene
         var player = Player(scene, pieces.trail);
         var (camera, rig) = CameraRig(scene, player.transform);
 
-        var prefs = scene.Loop.Prefs;
-        var ui = RoadCleanUi.Build(scene, templates, (prefs.GetInt(Keys.Sfx, 1) != 0, prefs.GetInt(Keys.Music, 1) != 0));
-        // The car waits still in the start menu (the keys that move the menus' focus would turn it) until play.
-        player.GetComponent<CarController>()!.enabled = false;
-
+        var ui = RoadCleanUi.Build(scene, templates);
         Audio(scene);
         Managers(scene, pieces, traps, cars, ui, player, camera, rig);
     }
 
     // ---- world ----
 
-    static readonly Material Field = Lit("Road field", Hex("#EEF3F8"), RoadCleanArt.Snow, new Vector2(60, 90));
+    static readonly Material Field = Lit("Road field", Hex("#D3DEEA"), RoadCleanArt.Snow, new Vector2(60, 90));
     static readonly Material WoodPine = Lit("Road woods", Hex("#2F7D4F"));
     static readonly Material WoodSnow = Lit("Road woods snow", Hex("#F7FAFF"));
 
@@ -76,7 +72,7 @@ public static class RoadCleanScene
         var sun = Root(scene, "Sun", Vector3.Zero, new Vector3(55, -30, 0)).AddComponent<Light>();
         sun.type = LightType.Directional;
         sun.color = Hex("#FFF6E8");
-        sun.intensity = 1.15f;
+        sun.intensity = 0.9f;
 
         var sky = new Material(Shader.SkyboxGradient) { name = "Road sky", color = Hex("#5DA9F0") };
         sky.SetColor(RenderSettings.SkyTopProperty, Hex("#3E8EE8"));
@@ -84,7 +80,7 @@ public static class RoadCleanScene
         sky.SetColor(RenderSettings.GroundProperty, Hex("#EEF3F8"));
         var render = scene.renderSettings;
         render.skybox = sky;
-        render.ambientLight = new Color(0.62f, 0.66f, 0.74f);
+        render.ambientLight = new Color(0.5f, 0.53f, 0.6f);
         render.fog = true;
         render.fogColor = Hex("#E4F0FB");
         render.fogStartDistance = 70;
@@ -121,6 +117,12 @@ public static class RoadCleanScene
 
     // ---- the player's car ----
 
+    /// <summary>
+    /// How fast full steering turns the car: a quarter turn in about 0.7 s, so a tap of a key is a lane change and not
+    /// a swerve into the roadside.
+    /// </summary>
+    public const float SteeringDegreesPerStep = 2.5f;
+
     static SceneObject Player(Scene scene, SceneObject trail)
     {
         var player = Root(scene, PlayerName);
@@ -134,6 +136,7 @@ public static class RoadCleanScene
         hull.center = new Vector3(0, RoadCleanCars.PlayerHullSize.Y / 2, 0.1f);
 
         var controller = player.AddComponent<CarController>();
+        controller.turnSpeed = SteeringDegreesPerStep;
         controller.gasSmoke = RoadCleanEffects.Exhaust(player, new Vector3(0.7f, 0.45f, -2.35f));
         controller.crashSmoke = RoadCleanEffects.CrashSmoke(player, new Vector3(0, 1.3f, 1.2f));
         player.AddComponent<PathGenerator>();
@@ -154,7 +157,7 @@ public static class RoadCleanScene
     /// <summary>Camera poses per car state, relative to a point that follows the car along the road.</summary>
     static readonly (string state, Vector3 position, Vector3 euler)[] Views =
     {
-        (RoadCleanCars.IdleState, new Vector3(0, 7.5f, -10f), new Vector3(24, 0, 0)),
+        (RoadCleanCars.IdleState, new Vector3(0, 10f, -13f), new Vector3(30, 0, 0)),
         (RoadCleanCars.DriveState, new Vector3(0, 15f, -11f), new Vector3(46, 0, 0)),
         (RoadCleanCars.WonState, new Vector3(7f, 5f, 9f), new Vector3(22, -140, 0)),
     };

@@ -64,30 +64,39 @@ public static class RoadCleanTraps
 
     // ---- spring wall ----
 
-    static readonly Lazy<(AnimationClip idle, AnimationClip pop)> SpringClips = new(() => (
-        new AnimationClip(IdleState, 1f, loop: true).Scale("Wall", (0f, new Vector3(1, 0.2f, 1)), (1f, new Vector3(1, 0.2f, 1))),
-        new AnimationClip("Pop", 1.2f).Scale("Wall", Interpolation.Smooth,
-            (0f, new Vector3(1, 0.2f, 1)), (0.15f, new Vector3(1, 1.25f, 1)), (0.3f, new Vector3(1, 0.85f, 1)), (0.45f, new Vector3(1, 1.08f, 1)), (0.6f, Vector3.One), (1.2f, Vector3.One))));
+    /// <summary>Depth the wall waits at, under the road, out of the car's reach.</summary>
+    const float SunkDepth = -2.2f;
+
+    static readonly Lazy<(AnimationClip idle, AnimationClip pop)> SpringClips = new(() =>
+    {
+        var down = new Vector3(0, SunkDepth, 0);
+        return (
+            new AnimationClip(IdleState, 1f, loop: true).Position("Wall", (0f, down), (1f, down)),
+            // Up with a bounce, three seconds in the way, then back down for good.
+            new AnimationClip("Pop", 3.6f).Position("Wall", Interpolation.Smooth,
+                (0f, down), (0.15f, new Vector3(0, 0.25f, 0)), (0.3f, new Vector3(0, -0.12f, 0)), (0.45f, Vector3.Zero),
+                (3.0f, Vector3.Zero), (3.6f, down)));
+    });
 
     /// <summary>
-    /// A bumper 7 units wide across the road's middle, lying low with its springs until the car comes near, then
-    /// popping up; driving into it throws the car back (<see cref="ApplyForceOnHit"/>), so the player steers round it.
+    /// A bumper 7 units wide across the road's middle. It waits sunk under its striped plate until the car comes near,
+    /// then springs up; driving into it throws the car back (<see cref="ApplyForceOnHit"/>), so the player steers round
+    /// it. Three seconds later it sinks again, so a car that stayed at it is held up but never stopped for good.
     /// </summary>
     static void SpringWall(SceneObject root)
     {
         Part(root, "Base Plate", Meshes.Box(7.6f, 0.06f, 1.6f), Hazard, new Vector3(0, 0.33f, 0));
-        var wall = Anchor(root, "Wall", Vector3.Zero);
-        wall.transform.localScale = new Vector3(1, 0.2f, 1);
+        Part(root, "Lamp L", Meshes.Sphere(0.18f, 8), Warning, new Vector3(-3.9f, 0.45f, 0));
+        Part(root, "Lamp R", Meshes.Sphere(0.18f, 8), Warning, new Vector3(3.9f, 0.45f, 0));
+        var wall = Anchor(root, "Wall", new Vector3(0, SunkDepth, 0));
         Part(wall, "Pad", Meshes.Box(7f, 0.9f, 0.6f), Hazard, new Vector3(0, 0.95f, 0));
         Part(wall, "Bumper", Meshes.Box(7.2f, 0.3f, 0.7f), Rubber, new Vector3(0, 0.55f, -0.05f));
         for (int i = 0; i < 4; i++)
             Part(wall, "Spring " + i, Meshes.Cylinder(0.18f, 0.5f, Axis.Y, 8), Spring, new Vector3(-2.6f + i * 1.75f, 0.3f, 0.1f));
-        Part(wall, "Lamp L", Meshes.Sphere(0.15f, 8), Warning, new Vector3(-3.4f, 1.5f, 0));
-        Part(wall, "Lamp R", Meshes.Sphere(0.15f, 8), Warning, new Vector3(3.4f, 1.5f, 0));
         var push = wall.AddComponent<BoxCollider>();
         push.isTrigger = true;
         push.center = new Vector3(0, 1f, 0);
-        push.size = new Vector3(7f, 2f, 0.8f);
+        push.size = new Vector3(7f, 1.6f, 0.8f);
         wall.AddComponent<ApplyForceOnHit>().force = SpringForce;
 
         var (idle, pop) = SpringClips.Value;

@@ -36,8 +36,7 @@ public static class RoadCleanUi
     static readonly Color CoinGold = Color.FromHex("#FFC93C");
     static readonly Color OnGreen = Color.FromHex("#46B95A");
 
-    /// <param name="settingsOn">The stored "SFX" and "Music" settings, so the buttons start showing them.</param>
-    public static RoadCleanUiParts Build(Scene scene, SceneObject templates, (bool sfx, bool music) settingsOn)
+    public static RoadCleanUiParts Build(Scene scene, SceneObject templates)
     {
         var p = new RoadCleanUiParts();
         p.canvas = UiKit.CreateCanvas(scene, "Canvas", 0);
@@ -53,7 +52,7 @@ public static class RoadCleanUi
         Shop(root, p, templates);
         Win(root, ui);
         Lost(root, p);
-        Settings(root, p, settingsOn);
+        Settings(root, p);
 
         root.AddComponent(new BackKey { buttons = new[] { p.settingsClose, p.shopBack, p.mainMenu, p.home } });
         return p;
@@ -120,10 +119,10 @@ public static class RoadCleanUi
         var track = UiKit.Image(panel, SteeringName, UiPalette.AsphaltDark.WithAlpha(0.55f), new Vector2(0, 60), new Vector2(620, 120), UiAnchor.Bottom);
         track.raycastTarget = true;
         UiKit.Image(track.gameObject, "Groove", Color.White.WithAlpha(0.35f), Vector2.Zero, new Vector2(540, 8));
-        UiKit.Label(track.gameObject, "Left", "◄", 44, new Vector2(24, 0), new Vector2(60, 80), color: Color.White.WithAlpha(0.8f), anchor: UiAnchor.Left, bold: true);
-        UiKit.Label(track.gameObject, "Right", "►", 44, new Vector2(-24, 0), new Vector2(60, 80), color: Color.White.WithAlpha(0.8f), anchor: UiAnchor.Right, bold: true);
+        UiKit.Label(track.gameObject, "Left", "←", 44, new Vector2(24, 0), new Vector2(60, 80), color: Color.White.WithAlpha(0.8f), anchor: UiAnchor.Left, bold: true);
+        UiKit.Label(track.gameObject, "Right", "→", 44, new Vector2(-24, 0), new Vector2(60, 80), color: Color.White.WithAlpha(0.8f), anchor: UiAnchor.Right, bold: true);
         var knob = UiKit.Image(track.gameObject, "Knob", UiPalette.SafetyYellow, Vector2.Zero, new Vector2(96, 96), sprite: UiShapes.Circle);
-        UiKit.FillLabel(knob.gameObject, "Grip", "◄►", 26, UiPalette.TextDark, bold: true);
+        UiKit.FillLabel(knob.gameObject, "Grip", "← →", 26, UiPalette.TextDark, bold: true);
         var follow = track.gameObject.AddComponent<SteeringKnob>();
         follow.knob = knob.rectTransform!;
         follow.travel = 250f;
@@ -153,22 +152,15 @@ public static class RoadCleanUi
         UiKit.Label(title.gameObject, "Subtitle", "Plough the road, free the cars", UiKit.SmallSize + 2, new Vector2(0, -50), new Vector2(580, 40), color: Color.FromHex("#BFE3FF"));
         UiKit.Image(title.gameObject, "Stripe", Color.White, Vector2.Zero, new Vector2(600, 12), UiAnchor.Bottom, UiShapes.HazardStripes);
 
-        p.play = Button(menu, "Play", "PLAY", StartDriving, new Vector2(0, 250), new Vector2(420, 130), key: "Enter", icon: "►");
+        p.play = Button(menu, "Play", "PLAY", () => GameManager.instance?.StartGame(), new Vector2(0, 250), new Vector2(420, 130), key: "Enter");
         p.shop = Button(menu, "Shop", "GARAGE", () => p.ui.OpenShop(), new Vector2(-110, 120), new Vector2(250, 90), ButtonStyle.Accent, anchor: UiAnchor.Bottom, key: "G");
         p.settings = Button(menu, "Settings", "SOUND", () => p.ui.HandleSettings(), new Vector2(140, 120), new Vector2(200, 90), ButtonStyle.Secondary, anchor: UiAnchor.Bottom, icon: "♪");
         p.home = Button(menu, "Home", "MENU", () => GameManager.instance?.Main_Menu_Scene(), new Vector2(20, -20), new Vector2(160, 64), ButtonStyle.Secondary, UiAnchor.TopLeft, key: "Esc");
         p.play.GetComponent<RectTransform>()!.anchorMin = p.play.GetComponent<RectTransform>()!.anchorMax = p.play.GetComponent<RectTransform>()!.pivot = UiAnchor.Bottom;
-        UiKit.Label(menu, "Goal", "Break the barriers to free the cars — they follow your trail to the finish!", UiKit.SmallSize, new Vector2(0, 400), new Vector2(640, 70), color: Color.White, anchor: UiAnchor.Bottom, bold: true);
+        var goal = UiKit.Image(menu, "Goal", Night.WithAlpha(0.7f), new Vector2(0, 405), new Vector2(620, 80), UiAnchor.Bottom);
+        UiKit.FillLabel(goal.gameObject, "Text", "Break the barriers to free the cars:\nthey follow your trail to the finish!", UiKit.SmallSize, Color.White, bold: true);
         menu.AddComponent(new KeepFocus { button = p.play });
         menu.AddComponent(new ShortcutKey { key = Key.G, button = p.shop });
-    }
-
-    /// <summary>Wakes the waiting car's controller (off in the menu, see the scene) and starts the drive.</summary>
-    static void StartDriving()
-    {
-        if (GameManager.instance is not { } game) return;
-        game.player.enabled = true;
-        game.StartGame();
     }
 
     // ---- garage ----
@@ -227,19 +219,21 @@ public static class RoadCleanUi
         var choose = root.AddComponent<CarChooseButton>();
         button.onClick.AddListener(() => { Click(); choose.ChooseCar(); });
 
-        choose.carIcon = UiKit.Image(root, "Icon", Color.White, new Vector2(0, -16), new Vector2(260, 152), UiAnchor.Top);
+        choose.carIcon = UiKit.Image(root, "Icon", Color.White, new Vector2(0, -14), new Vector2(260, 152), UiAnchor.Top);
         choose.carIcon.preserveAspect = true;
-        var name = UiKit.Label(root, "Name", "", 30, new Vector2(0, 52), new Vector2(300, 40), color: UiPalette.TextDark, anchor: UiAnchor.Bottom, bold: true);
+        UiKit.Label(root, "Owned", "OWNED · ENTER TO DRIVE", 18, new Vector2(0, 26), new Vector2(300, 28), color: OnGreen, anchor: UiAnchor.Bottom, bold: true);
+
+        // While locked: the picture hidden behind a padlock, and the buy button with the price over the "owned" line.
+        var locked = UiKit.Image(root, "Locked", UiPalette.AsphaltLight, new Vector2(0, -8), new Vector2(304, 168), UiAnchor.Top, blocksClicks: true).gameObject;
+        MenuKit.Padlock(locked, "Padlock", new Vector2(0, 6), 90, UiPalette.SafetyYellow);
+        var buy = UiKit.Button(locked, "Buy", "", () => { choose.BuyCar(); }, new Vector2(0, -84), new Vector2(230, 60), ButtonStyle.Primary, clickSound: false, anchor: UiAnchor.Bottom);
+        choose.costText = UiKit.FillLabel(buy.gameObject, "Price", "0$", 30, UiPalette.TextDark, bold: true);
+        UiKit.Label(buy.gameObject, "Verb", "BUY", 18, new Vector2(12, 0), new Vector2(50, 30), TextAnchor.MiddleLeft, UiPalette.TextDark, UiAnchor.Left, bold: true);
+
+        var name = UiKit.Label(root, "Name", "", 30, new Vector2(0, 66), new Vector2(300, 40), color: UiPalette.TextDark, anchor: UiAnchor.Bottom, bold: true);
         var label = root.AddComponent<CarNameLabel>();
         label.button = choose;
         label.label = name;
-        UiKit.Label(root, "Owned", "OWNED · ENTER TO DRIVE", 18, new Vector2(0, 18), new Vector2(300, 28), color: OnGreen, anchor: UiAnchor.Bottom, bold: true);
-
-        var locked = UiKit.FullScreenImage(root, "Locked", UiPalette.AsphaltDark.WithAlpha(0.78f), blocksClicks: true).gameObject;
-        MenuKit.Padlock(locked, "Padlock", new Vector2(0, 50), 80, UiPalette.SafetyYellow);
-        var buy = UiKit.Button(locked, "Buy", "", () => { choose.BuyCar(); }, new Vector2(0, 18), new Vector2(220, 64), ButtonStyle.Primary, clickSound: false, anchor: UiAnchor.Bottom);
-        choose.costText = UiKit.FillLabel(buy.gameObject, "Price", "0$", 30, UiPalette.TextDark, bold: true);
-        UiKit.Label(buy.gameObject, "Verb", "BUY", 16, new Vector2(10, 0), new Vector2(50, 30), TextAnchor.MiddleLeft, UiPalette.TextDark, UiAnchor.Left, bold: true);
         choose.locked = locked;
     });
 
@@ -283,13 +277,13 @@ public static class RoadCleanUi
     /// The sound panel slides in from the right on "Open" and out on "Close" (the animator on its holder shows and
     /// hides it), with the effects and music switches.
     /// </summary>
-    static void Settings(SceneObject root, RoadCleanUiParts p, (bool sfx, bool music) on)
+    static void Settings(SceneObject root, RoadCleanUiParts p)
     {
         var holder = UiKit.Stretched(root, "Settings");
         var panel = UiKit.Panel(holder, "Panel", "SOUND", new Vector2(560, 520), dim: 0.55f);
         panel.Card.AddComponent<RectFollowsTransform>();
-        Switch(panel.Card, "SFX", "EFFECTS", Keys.Sfx, new Vector2(0, 110), on.sfx);
-        Switch(panel.Card, "Music", "MUSIC", Keys.Music, new Vector2(0, -10), on.music);
+        Switch(panel.Card, "SFX", "EFFECTS", Keys.Sfx, new Vector2(0, 110));
+        Switch(panel.Card, "Music", "MUSIC", Keys.Music, new Vector2(0, -10));
         p.settingsClose = Button(panel.Card, "Close", "DONE", () => p.ui.HandleSettings(), new Vector2(0, -150), new Vector2(300, 90), key: "Esc");
         panel.Root.AddComponent(new KeepFocus { choose = () => panel.Card.Find("SFX")!.GetComponent<Button>() });
         panel.Root.SetActive(false);
@@ -315,8 +309,9 @@ public static class RoadCleanUi
     }
 
     /// <summary>An on/off switch for one sound setting: its lamp is green while on, grey while off.</summary>
-    static void Switch(SceneObject card, string name, string label, string settingName, Vector2 position, bool on)
+    static void Switch(SceneObject card, string name, string label, string settingName, Vector2 position)
     {
+        const bool on = true;
         var setting = new UISettingsButton { settingName = settingName, active = OnGreen, inactive = UiPalette.Disabled, settingState = on };
         var b = UiKit.Button(card, name, label, setting.ChangeSetting, position, new Vector2(420, 96), ButtonStyle.Secondary, clickSound: false);
         b.onClick.AddListener(Click);
