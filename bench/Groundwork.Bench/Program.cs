@@ -15,6 +15,7 @@ public static class Program
         ["engine"] = EngineBench.Run,
         ["render"] = RenderBench.Run,
         ["gameplay"] = GamePlayBench.Run,
+        ["roadclean"] = RoadCleanBench.Run,
     };
 
     public static int Main(string[] args)

@@ -38,7 +38,12 @@ public sealed class LevelGenerator : Behaviour
     }
 
     /// <summary>Row count for a level: grows by <see cref="lengthPerLevel"/> per level up to <see cref="maxLength"/>.</summary>
-    public int RowsFor(int level) => Math.Min(maxLength, minLenght + (int)(lengthPerLevel * level));
+    public int RowsFor(int level)
+    {
+        // The extra rows are held to the cap before they are added, so a corrupt saved level cannot overflow.
+        float extra = Math.Clamp(lengthPerLevel * level, -maxLength, maxLength);
+        return Math.Min(maxLength, minLenght + (int)extra);
+    }
 
     public void GenerateLevel()
     {

@@ -116,4 +116,27 @@ public class CarDrivingTests
         rig.Host.RunSeconds(1);
         Assert.True(rig.Player.transform.position.Z > p.Z + 5f, "the car drives on after its second chance");
     }
+
+    [Fact]
+    public void The_same_steering_drives_the_same_trail_and_moves_the_freed_cars_the_same_way()
+    {
+        (List<Vector3> trail, Vector3 car) Drive()
+        {
+            using var rig = new RoadRig(new RoadOptions { FinishZ = null, Extra = r => r.SpawnCarPlace(new Vector3(-12f, 0f, 20f)) });
+            rig.StartDriving();
+            for (int frame = 0; frame < 240; frame++)
+            {
+                rig.Steer(MathF.Sin(frame * 0.05f) * 0.3f);
+                rig.Host.Step();
+            }
+            var freed = rig.Scene.rootObjects.Single(o => o.name == "CarPlace").GetComponentInChildren<AICar>()!;
+            return (new List<Vector3>(rig.Trail.pathPoints), freed.transform.position);
+        }
+
+        var first = Drive();
+        var second = Drive();
+
+        Assert.Equal(first.trail, second.trail);
+        Assert.Equal(first.car, second.car);
+    }
 }

@@ -88,13 +88,16 @@ public class LevelGeneratorTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(31)]
-    [InlineData(32)]
-    public void The_row_count_grows_one_per_level_up_to_the_cap(int level)
+    [InlineData(0, 8)]
+    [InlineData(31, 39)]
+    [InlineData(32, 40)]
+    [InlineData(int.MaxValue, 40)]
+    public void The_row_count_grows_one_per_level_up_to_the_cap(int level, int rows)
     {
         using var rig = LevelRig(level);
-        Assert.Equal(Math.Min(40, 8 + level), rig.Generator.length);
+        Assert.Equal(rows, rig.Generator.length);
+        Assert.Equal(rows + 8, rig.Scene.rootObjects.Single(o => o.name == LevelGenerator.LevelName)
+            .GetComponentsInChildren<Transform>().Count(t => t.gameObject.name == "Road"));
     }
 
     [Fact]

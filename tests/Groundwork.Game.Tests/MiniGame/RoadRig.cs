@@ -396,7 +396,8 @@ internal sealed class RoadRig : IDisposable
         return o;
     }
 
-    static void ClearInstances()
+    /// <summary>Empties the single-instance slots of the road-cleaning scripts.</summary>
+    public static void ClearInstances()
     {
         GameManager.instance = null;
         UIManager.instance = null;
