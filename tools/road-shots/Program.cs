@@ -65,8 +65,14 @@ sealed class RoadShot(string name)
                 if (now > 2.5) _moment = now;
                 break;
             case "shop":
-                if (!_openedShop && now > 1.5) _openedShop = ClickShop(loop);
-                if (_openedShop && double.IsNaN(_moment)) _moment = now + 1.0;
+                // G opens the garage: held for a frame, released on the next.
+                if (!_openedShop && now > 1.5) loop.Input.SetKey(Key.G, !loop.Input.GetKey(Key.G));
+                if (!_openedShop && UIManager.instance?.shopPanel.activeInHierarchy == true)
+                {
+                    _openedShop = true;
+                    loop.Input.SetKey(Key.G, false);
+                    _moment = now + 1.0;
+                }
                 break;
             default:
                 Drive(loop, game, now);
@@ -99,15 +105,5 @@ sealed class RoadShot(string name)
         int n = 0;
         foreach (var car in loop.Scenes.FindAll<AICar>()) if (car.almostFree && !car.isStuck) n++;
         return n;
-    }
-
-    static bool ClickShop(GameLoop loop)
-    {
-        var ui = UIManager.instance;
-        if (ui is null) return false;
-        foreach (var button in ui.menuPanel.GetComponentsInChildren<Button>())
-            if (button.gameObject.name.Contains("Shop", StringComparison.OrdinalIgnoreCase))
-                return loop.Ui.Click(button);
-        return false;
     }
 }
