@@ -45,12 +45,14 @@ sealed class RoadShot(string name)
     public static readonly string[] Names = { "menu", "shop", "driving", "won", "lost" };
 
     RoadBot? _bot;
+    GameManager? _game;
     double _moment = double.NaN; // game time the shot waits for, once its moment has come
     bool _pressedPlay, _openedShop;
+    double _playFrom;
 
     public void Prepare(KeyValueStore prefs)
     {
-        prefs.SetInt(Keys.LastLevel, name == "menu" || name == "shop" ? 7 : 4);
+        prefs.SetInt(Keys.LastLevel, name switch { "menu" or "shop" => 7, "driving" => 10, _ => 3 });
         prefs.SetInt(Keys.Coins, name == "shop" ? 180 : 23);
     }
 
@@ -82,9 +84,16 @@ sealed class RoadShot(string name)
 
     void Drive(GameLoop loop, GameManager game, double now)
     {
+        // A won level reloads into the next one: play that one too (the crash may come later).
+        if (game != _game)
+        {
+            _game = game;
+            _pressedPlay = false;
+            _playFrom = now + 1.5;
+        }
         if (!_pressedPlay)
         {
-            if (now < 1.5) return;
+            if (now < _playFrom) return;
             // Enter on the menu: held for a frame, released on the next.
             loop.Input.SetKey(Key.Enter, !loop.Input.GetKey(Key.Enter));
             if (game.gameStarted) { _pressedPlay = true; loop.Input.SetKey(Key.Enter, false); _bot = new RoadBot(loop); }
@@ -95,7 +104,7 @@ sealed class RoadShot(string name)
         if (!double.IsNaN(_moment)) return;
         if (name == "won" && game.playerWon) _moment = now + 0.8;
         if (name == "lost" && game.playerLost) _moment = now + 0.8;
-        if (name == "driving" && FreedAndFollowing(loop) >= 2) _moment = now + 2.5;
+        if (name == "driving" && FreedAndFollowing(loop) >= 3) _moment = now + 2.0;
     }
 
     public bool Ready(GameLoop loop) => !double.IsNaN(_moment) && loop.Time.timeAsDouble >= _moment;
