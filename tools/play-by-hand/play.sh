@@ -37,4 +37,4 @@ while read -r cmd a b c; do
     *) echo "play.sh: unknown step '$cmd'" >&2 ;;
   esac
 done <"$script"
-grep -E "^(Success|Fail)[0-9]+$" "$out/data/groundwork.log" || echo "no result for level $level"
+grep -E "^(Success|Fail)[0-9]+$|Window turned" "$out/data/groundwork.log" || echo "no result for level $level"
