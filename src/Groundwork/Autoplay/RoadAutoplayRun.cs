@@ -45,9 +45,11 @@ public static class RoadAutoplayRun
     }
 
     /// <param name="configure">Adjusts the bot of a level before it drives (a test's bot that crashes on purpose).</param>
-    public static List<RoadLevelResult> Play(GameLoop loop, IReadOnlyList<int> levels, Action<int, RoadBot>? configure = null)
+    /// <param name="frameSeconds">The headless host's frame time.</param>
+    public static List<RoadLevelResult> Play(GameLoop loop, IReadOnlyList<int> levels, Action<int, RoadBot>? configure = null,
+        double frameSeconds = HeadlessHost.DefaultFrameSeconds)
     {
-        var host = new HeadlessHost(loop) { ThrowOnScriptFailure = true };
+        var host = new HeadlessHost(loop, frameSeconds) { ThrowOnScriptFailure = true };
         var results = new List<RoadLevelResult>(levels.Count);
         bool needBoot = true;
         foreach (int level in levels)

@@ -199,14 +199,16 @@ public sealed class RoadBot
         return MathF.Max(overlap, 0f);
     }
 
-    /// <summary>The parts of a trap piece a car can run into: everything but the trap's warning zone and the flat road under it.</summary>
+    /// <summary>
+    /// The parts of a trap piece a car can run into: everything but the trap's warning zone and anything spanning the
+    /// whole road (a surface to drive on). A part lying low or sunk now counts too: it springs up when the car comes near.
+    /// </summary>
     void CollectTrapParts(SceneObject piece)
     {
         foreach (var collider in piece.GetComponentsInChildren<Collider>(includeInactive: false))
         {
             if (collider.GetComponent<TrapActivator>() is not null) continue;
-            var b = collider.bounds;
-            if (b.max.Y < 0.3f || b.size.X > 2 * LaneLimit) continue;
+            if (collider.bounds.size.X > 2 * LaneLimit) continue;
             _trapParts.Add(new Hazard(collider, collider.attachedRigidbody is { isKinematic: true }));
         }
     }
