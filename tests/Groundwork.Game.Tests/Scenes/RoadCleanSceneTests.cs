@@ -14,17 +14,18 @@ internal sealed class RoadScene : IDisposable
     public readonly FakeScreen Screen = new();
     public readonly HeadlessHost Host;
 
-    public RoadScene(Action<KeyValueStore>? seed = null, int? carProbability = null)
+    public RoadScene(Action<KeyValueStore>? seed = null, int? carProbability = null, string? onlyTrap = null)
     {
         // One fixed step per frame, so the driver's axis is fresh for every step.
         Host = new HeadlessHost(new GameLoop(new GameLoopOptions { Services = Services }), 0.02);
         GameScenes.Register(Host.Loop.Scenes);
         seed?.Invoke(Host.Store);
         Host.Boot(SceneNames.MainSceneRoadClean);
-        if (carProbability is { } p)
+        if (carProbability is not null || onlyTrap is not null)
         {
-            // Lay level 1 again with another share of car places (the first one goes at the end of the frame).
-            Generator.carProbability = p;
+            // Lay level 1 again with another share of car places or one kind of trap (the first one goes at the end of the frame).
+            if (carProbability is { } p) Generator.carProbability = p;
+            if (onlyTrap is not null) Generator.traps = Generator.traps.Where(t => t.name == onlyTrap).ToArray();
             Generator.GenerateLevel();
         }
         Host.Step();
@@ -146,11 +147,81 @@ public class RoadCleanSceneTests
         Assert.Equal(2, road.Host.Store.GetInt(Keys.LastLevel, 1));
         Assert.True(road.IsShown("Canvas/Win"));
         Assert.Equal("LEVEL 1 COMPLETED!", road.Host.Get("Canvas/Win/Band/Text").GetComponent<Text>()!.text);
+        int parked = road.Level.GetComponentsInChildren<AICar>().Length;
+        int freed = road.Game.coins; // one coin per freed car, from none
+        Assert.InRange(freed, 1, parked - 1); // the cars on the side driven past are freed, the others not
+        Assert.Equal($"FREED {freed} OF {parked} CARS  ·  +{freed} {(freed == 1 ? "COIN" : "COINS")}", road.Host.Get("Canvas/Win/Band/Summary").GetComponent<Text>()!.text);
+        road.Host.Step(2);
+        Assert.Equal("Won View", road.Host.Get("Main Camera").GetComponent<StateDrivenCamera>()!.CurrentView()!.gameObject.name);
 
         road.Host.RunSeconds(4.2);
         Assert.Equal("LEVEL 2", road.Host.Get("Canvas/HUD/Level/Text").GetComponent<Text>()!.text);
         Assert.Equal(18, road.Pieces("Road").Count());
         Assert.True(road.IsShown("Canvas/Menu"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 3)]
+    [InlineData(4, 4, 3)]
+    [InlineData(2, 4, 2)]
+    [InlineData(1, 4, 1)]
+    [InlineData(0, 3, 1)]
+    public void Stars_count_the_share_of_parked_cars_freed(int freed, int parked, int stars) =>
+        Assert.Equal(stars, WinSummary.StarsFor(freed, parked));
+
+    public static TheoryData<string> Traps => new() { "Spring Wall", "Ice Blocks", "Sliding Gate Left", "Sliding Gate Right" };
+
+    [Theory]
+    [MemberData(nameof(Traps))]
+    public void Every_trap_leaves_a_way_round_and_never_ends_the_run(string trap)
+    {
+        using var road = new RoadScene(onlyTrap: trap);
+        Assert.Equal(trap, road.FirstTrap);
+
+        road.Host.Click(RoadCleanScene.PlayPath);
+        road.DriveAt(SafeSide(trap) * 4.8f, 12, until: () => road.Car.transform.position.Z > 48f);
+        road.DriveAt(0f, 6, until: () => road.Game.playerWon);
+
+        Assert.True(road.Game.playerWon);
+        Assert.False(road.Game.playerLost);
+    }
+
+    [Fact]
+    public void The_spring_wall_holds_up_a_car_driving_straight_at_it_and_then_lets_it_through()
+    {
+        using var road = new RoadScene(onlyTrap: "Spring Wall");
+        road.Host.Click(RoadCleanScene.PlayPath);
+
+        road.Host.RunSeconds(4);
+        Assert.InRange(road.Car.transform.position.Z, 25f, 31f); // bounced back at the wall, which stands at 32
+        road.Host.RunSeconds(4);
+        Assert.True(road.Car.transform.position.Z > 40f, $"still held at z = {road.Car.transform.position.Z}");
+        Assert.False(road.Game.playerLost);
+    }
+
+    [Fact]
+    public void The_snow_spray_plays_through_the_snow_strip_and_stops_after_it()
+    {
+        using var road = new RoadScene();
+        var spray = road.Host.Get(RoadCleanScene.PlayerName).GetComponent<PlayerEffects>()!.snow;
+        road.Host.Click(RoadCleanScene.PlayPath);
+        int framesInSnow = 0, spraying = 0;
+
+        // Level 1's strip runs from z = 4 to z = 44; the car's front is 2 units ahead of its centre.
+        road.DriveAt(-4.8f, 12, until: () =>
+        {
+            float z = road.Car.transform.position.Z;
+            if (z > 10f && z < 40f)
+            {
+                framesInSnow++;
+                if (spray[0].particleCount > 0) spraying++;
+            }
+            return z > 50f;
+        });
+        road.Host.RunSeconds(1);
+
+        Assert.True(spraying > framesInSnow * 0.9, $"snow flew in {spraying} of {framesInSnow} frames in the snow");
+        Assert.All(spray, s => Assert.False(s.isPlaying));
     }
 
     public static TheoryData<string> KeyCases => new() { "Enter plays", "G opens the garage, Esc closes it", "Esc leaves for the main menu", "the sound panel opens and Esc closes it", "Enter on the lost panel is a second chance", "Esc on the lost panel leaves for the main menu" };
@@ -212,7 +283,7 @@ public class RoadCleanSceneTests
     }
 
     [Fact]
-    public void The_effects_switch_turns_effects_off_and_says_so()
+    public void The_effects_switch_turns_effects_and_the_engine_off_and_says_so()
     {
         using var road = new RoadScene();
         road.Host.Click(RoadCleanScene.SettingsPath);
@@ -223,6 +294,7 @@ public class RoadCleanSceneTests
 
         Assert.Equal(0, road.Host.Store.GetInt(Keys.Sfx, 1));
         Assert.Equal(0f, AudioManager.instance!.SFX.volume);
+        Assert.Equal(0f, road.Host.Get(RoadCleanScene.PlayerName + "/Engine").GetComponent<AudioSource>()!.volume); // the engine is an effect too
         Assert.Equal("OFF", road.Host.Get(RoadCleanScene.SfxPath + "/State").GetComponent<Text>()!.text);
         Assert.Equal("ON", road.Host.Get(RoadCleanScene.MusicPath + "/State").GetComponent<Text>()!.text);
     }

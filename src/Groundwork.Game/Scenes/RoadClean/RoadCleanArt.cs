@@ -15,7 +15,7 @@ public static class RoadCleanArt
     static readonly Lazy<Sprite[]> emotions = new(() => [Face(FaceKind.Happy), Face(FaceKind.Sad), Face(FaceKind.Crashed)]);
     static readonly Dictionary<string, Sprite> Icons = new(StringComparer.Ordinal);
 
-    /// <summary>Asphalt with white edge lines and dashed lane lines; one tile is one road row (u across, v along).</summary>
+    /// <summary>Asphalt with white edge lines and dashed lane lines, one dash per tile (u across the road, v along it).</summary>
     public static Texture2D Road => road.Value;
     /// <summary>Soft white snow with blue-grey speckles, tiling.</summary>
     public static Texture2D Snow => snow.Value;
@@ -34,7 +34,7 @@ public static class RoadCleanArt
             int x0 = (int)((u - halfWidth) * size), x1 = (int)MathF.Ceiling((u + halfWidth) * size);
             for (int y = 0; y < size; y++)
             {
-                if (dashed && y % 64 >= 36) continue;
+                if (dashed && y >= 72) continue;
                 for (int x = Math.Max(0, x0); x < Math.Min(size, x1); x++) t.SetPixel(x, y, c);
             }
         }

@@ -129,3 +129,83 @@ public sealed class Spinner : Behaviour
 
     protected override void Update() => transform.localRotation *= EulerMath.FromEuler(degreesPerSecond * Time.deltaTime);
 }
+
+/// <summary>
+/// Shows an emotion icon only while its car is in front of the camera and near enough to matter: the display keeps
+/// every icon pinned inside the screen's edges for good, so without this the faces of cars left far behind would
+/// gather along the bottom edge.
+/// </summary>
+public sealed class EmotionFade : Behaviour
+{
+    /// <summary>Beyond this distance from the camera a car's face is hidden.</summary>
+    public float maxDistance = 60f;
+    Image _image = null!;
+    Transform? _target;
+
+    protected override void Awake() => _image = GetComponent<Image>()!;
+
+    protected override void LateUpdate()
+    {
+        var display = UIEmotionDisplay.instance;
+        if (display is null) return;
+        _target ??= FindTarget(display);
+        if (_target is null || _target.gameObject.isDestroyed) { _image.enabled = false; return; }
+        var camera = display.mainCamera.transform;
+        var toCar = _target.position - camera.position;
+        _image.enabled = Vector3.Dot(toCar, camera.forward) > 0f && toCar.Length() < maxDistance;
+    }
+
+    Transform? FindTarget(UIEmotionDisplay display)
+    {
+        var records = display.targetEmotions;
+        for (int i = 0; i < records.Count; i++)
+            if (records[i].emotion == _image) return records[i].target;
+        return null;
+    }
+}
+
+/// <summary>
+/// The win panel's score: how many of the level's parked cars were freed (each brought a coin), and one to three
+/// stars (one for the finish, all three for freeing every car).
+/// </summary>
+public sealed class WinSummary : Behaviour
+{
+    public Text summary = null!;
+    public Text[] stars = Array.Empty<Text>();
+    public Color lit = Color.White, unlit = Color.Gray;
+
+    protected override void OnEnable()
+    {
+        int freed = 0, parked = 0;
+        if (Scenes.FindObject(LevelGenerator.LevelName) is { } level)
+            foreach (var car in level.GetComponentsInChildren<AICar>())
+            {
+                parked++;
+                if (car.almostFree) freed++;
+            }
+        summary.text = parked == 0 ? "A CLEAR ROAD!" : $"FREED {freed} OF {parked} CARS  ·  +{freed} {(freed == 1 ? "COIN" : "COINS")}";
+        int earned = StarsFor(freed, parked);
+        for (int i = 0; i < stars.Length; i++) stars[i].color = i < earned ? lit : unlit;
+    }
+
+    /// <summary>One star for the finish, two for freeing at least half the cars, three for freeing them all.</summary>
+    public static int StarsFor(int freed, int parked) => parked == 0 || freed == parked ? 3 : freed * 2 >= parked ? 2 : 1;
+}
+
+/// <summary>
+/// The player car's engine: a hum whose pitch follows the car's speed and whose loudness follows the effects setting
+/// (it is not one of the sound manager's two sources, so it copies the effects volume from them).
+/// </summary>
+public sealed class EngineSound : Behaviour
+{
+    public AudioSource source = null!;
+    public CarController car = null!;
+    public float volume = 0.25f;
+
+    protected override void Update()
+    {
+        float effects = AudioManager.instance?.SFX.volume ?? 1f;
+        source.volume = volume * effects;
+        source.pitch = 0.8f + 0.5f * Math.Clamp(car.speed / car.maxSpeed, 0f, 1f);
+    }
+}

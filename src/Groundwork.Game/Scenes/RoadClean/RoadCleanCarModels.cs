@@ -152,13 +152,15 @@ public static class RoadCleanCarModels
         }
     }
 
-    /// <summary>Adds a traffic car's model under <paramref name="root"/>.</summary>
-    public static void BuildTrafficCar(SceneObject root, TrafficCarLook look)
+    /// <summary>Length and width of a traffic car's body.</summary>
+    public static (float length, float width) TrafficSize(TrafficCarLook look) => (look.van ? 4.4f : look.hatch ? 3.5f : 4.0f, 1.9f);
+
+    /// <summary>The still parts of a traffic car (all but its wheels), under <paramref name="body"/>.</summary>
+    public static void BuildTrafficBody(SceneObject body, TrafficCarLook look)
     {
         var paint = Paint(look.paint);
-        float l = look.van ? 4.4f : look.hatch ? 3.5f : 4.0f, w = 1.9f, half = l / 2;
-        var lean = new SceneObject("Lean", root);
-        var body = new SceneObject("Body", lean);
+        var (l, w) = TrafficSize(look);
+        float half = l / 2;
         MachineKit.Part(body, "Hull", MachineKit.Box(w, 0.55f, l), new Vector3(0, 0.66f, 0), paint);
         MachineKit.Part(body, "Skirt", MachineKit.Box(w + 0.04f, 0.14f, l + 0.04f), new Vector3(0, 0.42f, 0), Black);
         if (look.van)
@@ -178,6 +180,14 @@ public static class RoadCleanCarModels
         MachineKit.Pair(body, "Head Light", MachineKit.Box(0.34f, 0.14f, 0.05f), new Vector3(w / 2 - 0.3f, 0.76f, half + 0.01f), MachineKit.HeadLight);
         MachineKit.Pair(body, "Tail Light", MachineKit.Box(0.3f, 0.14f, 0.05f), new Vector3(w / 2 - 0.28f, 0.78f, -half - 0.01f), MachineKit.TailLight);
         MachineKit.Part(body, "Plate", MachineKit.Box(0.5f, 0.14f, 0.03f), new Vector3(0, 0.55f, half + 0.02f), MachineKit.Chrome);
+    }
+
+    /// <summary>A traffic car's model under <paramref name="root"/>: its baked body and four wheels of its own.</summary>
+    public static void BuildTrafficCar(SceneObject root, TrafficCarLook look, BakedModel body)
+    {
+        var lean = new SceneObject("Lean", root);
+        body.AddTo(lean, "Body");
+        var (l, w) = TrafficSize(look);
         Wheels(lean, w, l);
     }
 

@@ -13,7 +13,7 @@ public static class RoadCleanCars
     public const string DriveState = "Drive";
     public const string WonState = "Won";
 
-    /// <summary>Half the length and width of the player car's body collider (the tool reaches a little further).</summary>
+    /// <summary>Size of the player car's body collider (the tool in front reaches a little further).</summary>
     public static readonly Vector3 PlayerHullSize = new(2.2f, 1.4f, 4.3f);
 
     /// <summary>One template and shop entry per car of <see cref="RoadCleanCarModels.Shop"/>, the starter car first.</summary>
@@ -112,21 +112,25 @@ public static class RoadCleanCars
     // ---- traffic ----
 
     /// <summary>Length of a traffic car's collider; the look-ahead rays start just in front of it.</summary>
-    public static float TrafficLength(TrafficCarLook look) => look.van ? 4.4f : look.hatch ? 3.5f : 4.0f;
+    public static float TrafficLength(TrafficCarLook look) => RoadCleanCarModels.TrafficSize(look).length;
+
+    /// <summary>The traffic cars' bodies, baked once per look (their wheels turn, so they stay separate parts).</summary>
+    public static BakedModel[] TrafficBodies(SceneObject scratch) =>
+        Array.ConvertAll(RoadCleanCarModels.Traffic, look => BakedModel.Of(scratch, "Traffic " + look.name, body => RoadCleanCarModels.BuildTrafficBody(body, look)));
 
     /// <summary>
     /// A parked traffic car under <paramref name="parent"/>: its model, a rigid body that stays upright, its collider,
     /// the "Car" tag and the two look-ahead ray origins in front. It waits (stuck) until its barrier breaks.
     /// </summary>
-    public static AICar TrafficCar(SceneObject parent, TrafficCarLook look, Vector3 position, float yaw)
+    public static AICar TrafficCar(SceneObject parent, TrafficCarLook look, BakedModel body, Vector3 position, float yaw)
     {
         var car = MachineKit.Pivot(parent, "Traffic " + look.name, position, new Vector3(0, yaw, 0));
         car.tag = MiniGameTags.Car;
-        RoadCleanCarModels.BuildTrafficCar(car, look);
+        RoadCleanCarModels.BuildTrafficCar(car, look, body);
         float length = TrafficLength(look), height = look.van ? 2.0f : 1.6f;
-        var body = car.AddComponent<Rigidbody>();
-        body.mass = 1f;
-        body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var rigidbody = car.AddComponent<Rigidbody>();
+        rigidbody.mass = 1f;
+        rigidbody.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var hull = car.AddComponent<BoxCollider>();
         hull.size = new Vector3(1.9f, height, length);
         hull.center = new Vector3(0, height / 2, 0);

@@ -6,7 +6,7 @@ namespace Groundwork.Game.Scenes;
 
 /// <summary>
 /// What the side blocks' spots are filled with: snowy pines, a decorated fir, bushes, snowmen, cottages, fences and
-/// gift heaps. Each fits a 3 × 3 spot, stands on its origin, and is plain meshes (copies share them), with no
+/// gift heaps. Each fits a 3 × 3 spot, stands on its origin, and is one baked mesh (copies share it), with no
 /// colliders, so freed cars never snag on the scenery.
 /// </summary>
 public static class RoadCleanDecorations
@@ -49,10 +49,12 @@ public static class RoadCleanDecorations
         Template(holder, "Gifts", Gifts),
     ];
 
+    /// <summary>A decoration baked into one mesh (copies are visual copies, so they share it).</summary>
     static SceneObject Template(SceneObject holder, string name, Action<SceneObject> build)
     {
+        var model = BakedModel.Of(holder, name, build);
         var o = new SceneObject(name, holder);
-        build(o);
+        SceneKit.AddMesh(o, model.mesh, model.materials);
         return o;
     }
 

@@ -30,24 +30,15 @@ public static class RoadCleanEffects
     /// <summary>A short non-looping spray of <paramref name="count"/> particles in every direction, upwards-biased.</summary>
     static void Burst(SceneObject root, string name, int count, float lifetime, float speed, float size, Color start, Color end, float gravity, int seed, float grow = 0.4f)
     {
-        var o = MachineKit.Pivot(root, name, new Vector3(0, 0.8f, 0), new Vector3(-90, 0, 0)); // cone axis up
-        var ps = o.AddComponent<ParticleSystem>();
+        const float seconds = 0.08f;
+        var ps = Stream(root, name, new Vector3(0, 0.8f, 0), new Vector3(-90, 0, 0), count / seconds, lifetime, speed, size, start, end, gravity, grow, seed);
         ps.loop = false;
-        ps.duration = 0.08f;
-        ps.emissionRate = count / 0.08f;
+        ps.duration = seconds;
         ps.maxParticles = count + 4;
-        ps.startLifetime = lifetime;
-        ps.startSpeed = speed;
-        ps.startSize = size;
         ps.randomness = 0.45f;
         ps.coneAngle = 75f;
         ps.shapeRadius = 0.6f;
-        ps.startColor = start;
-        ps.endColor = end;
-        ps.endSizeMultiplier = grow;
-        ps.gravityModifier = gravity;
         ps.drag = 1.2f;
-        ps.SetSeed(seed);
     }
 
     /// <summary>Grey smoke rising from the bonnet after a crash (stopped until then).</summary>
@@ -70,8 +61,9 @@ public static class RoadCleanEffects
     /// </summary>
     public static ParticleSystem SnowSpray(SceneObject car, string name, Vector3 position, float yaw, int seed)
     {
-        var ps = Stream(car, name, position, new Vector3(-35, yaw, 0), rate: 70, lifetime: 0.7f, speed: 5.5f, size: 0.32f,
-            new Color(1f, 1f, 1f, 0.95f), new Color(0.92f, 0.96f, 1f, 0f), gravity: 1.1f, grow: 1.8f, seed: seed);
+        // Faintly blue, so the spray reads against the white snow it is thrown over.
+        var ps = Stream(car, name, position, new Vector3(-35, yaw, 0), rate: 80, lifetime: 0.7f, speed: 5.5f, size: 0.42f,
+            new Color(0.82f, 0.9f, 1f, 0.95f), new Color(0.92f, 0.96f, 1f, 0f), gravity: 1.1f, grow: 1.8f, seed: seed);
         ps.playOnAwake = false;
         ps.loop = false;
         ps.duration = SnowBurstSeconds;

@@ -56,24 +56,42 @@ public static class RoadCleanPieces
 
     public static RoadCleanPieceSet Build(SceneObject holder)
     {
+        var barrier = BakedModel.Of(holder, "Barrier", BarrierShape);
+        var traffic = RoadCleanCars.TrafficBodies(holder);
         var set = new RoadCleanPieceSet
         {
-            roadMaterial = Lit("Road surface", Color.White, RoadCleanArt.Road),
+            // Two tiles per row: a dash every 4 units, and the start menu's scroll of 3 tiles a second runs the road
+            // past at 12 units a second, about the car's own speed.
+            roadMaterial = Lit("Road surface", Color.White, RoadCleanArt.Road, new Vector2(1, 2)),
             explosion = RoadCleanEffects.ExplosionTemplate(holder),
             decorations = RoadCleanDecorations.Build(holder),
         };
         var roadMaterial = set.roadMaterial;
-        set.road = TemplateCopy.Define(holder, "Road", root => RoadSurface(root, roadMaterial));
-        set.finish = TemplateCopy.Define(holder, "Finish", FinishRow);
         var decorations = set.decorations;
-        set.middle = TemplateCopy.Define(holder, "Middle", root => MiddleBlock(root, decorations));
-        set.corner = TemplateCopy.Define(holder, "Corner", root => CornerBlock(root, decorations));
         var explosion = set.explosion;
-        set.carPlace = TemplateCopy.Define(holder, "Car Place", root => CarPlace(root, explosion));
-        set.snowMiddle = TemplateCopy.Define(holder, "Snow Middle", root => Snow(root, 16f, rampEnds: false));
-        set.snowTrans = TemplateCopy.Define(holder, "Snow Trans", root => Snow(root, 8f, rampEnds: true));
+        set.road = TemplateCopy.Define(holder, "Road", root => RoadSurface(root, roadMaterial));
+        set.finish = Piece(holder, "Finish", FinishArch, FinishRow);
+        set.middle = Piece(holder, "Middle", MiddleBlock, root => Spots(root, decorations, MiddleSpots));
+        set.corner = Piece(holder, "Corner", CornerBlock, root => Spots(root, decorations, CornerSpots));
+        set.carPlace = Piece(holder, "Car Place", parts => Verge(parts, driveway: true), root => CarPlace(root, explosion, barrier, traffic));
+        set.snowMiddle = Piece(holder, "Snow Middle", parts => SnowShape(parts, 16f, rampEnds: false), root => SnowVolumes(root, rampEnds: false));
+        set.snowTrans = Piece(holder, "Snow Trans", parts => SnowShape(parts, 8f, rampEnds: true), root => SnowVolumes(root, rampEnds: true));
         set.trail = ClearedTrail(holder);
         return set;
+    }
+
+    /// <summary>
+    /// A piece template whose still parts (<paramref name="shape"/>) are baked once into one mesh that every copy shows
+    /// (the "Model" child), and whose working parts (volumes, spawners, cars) <paramref name="fill"/> adds per copy.
+    /// </summary>
+    static SceneObject Piece(SceneObject holder, string name, Action<SceneObject> shape, Action<SceneObject> fill)
+    {
+        var model = BakedModel.Of(holder, name, shape);
+        return TemplateCopy.Define(holder, name, root =>
+        {
+            model.AddTo(root, "Model");
+            fill(root);
+        });
     }
 
     // ---- rows ----
@@ -90,28 +108,37 @@ public static class RoadCleanPieces
     /// </summary>
     static void FinishRow(SceneObject root)
     {
+        // The baked arch is in true units: undo the stretch under it.
+        var model = root.Find("Model")!;
+        model.transform.localScale = new Vector3(0.5f, 1f, 1f);
         var unscaled = Anchor(root, "Unstretched", Vector3.Zero);
         unscaled.transform.localScale = new Vector3(0.5f, 1f, 1f);
-        Part(unscaled, "Chequered Line", Meshes.Plane(16f, 2f), Chequer, new Vector3(0, 0.01f, 0));
         foreach (float side in new[] { -1f, 1f })
         {
-            var pillar = Anchor(unscaled, side < 0 ? "Pillar Left" : "Pillar Right", new Vector3(side * 8.9f, 0, 0));
-            Part(pillar, "Post", Meshes.Box(0.8f, 6.4f, 0.8f), ArchRed, new Vector3(0, 3.2f, 0));
-            Part(pillar, "Band", Meshes.Box(0.84f, 0.5f, 0.84f), ArchWhite, new Vector3(0, 2.2f, 0));
-            Part(pillar, "Foot", Meshes.Box(1.2f, 0.4f, 1.2f), ArchWhite, new Vector3(0, 0.2f, 0));
-            var flag = Anchor(pillar, "Flag", new Vector3(0, 6.4f, 0));
+            var flag = Anchor(unscaled, side < 0 ? "Flag Left" : "Flag Right", new Vector3(side * 8.9f, 6.4f, 0));
             Part(flag, "Mast", Meshes.Cylinder(0.05f, 1.4f, Axis.Y, 6), Pole, new Vector3(0, 0.7f, 0));
             Part(flag, "Cloth", Meshes.Box(0.04f, 0.5f, 0.9f), Chequer, new Vector3(0, 1.15f, -0.45f));
             flag.AddComponent<Spinner>().degreesPerSecond = new Vector3(0, side * 45f, 0);
         }
-        Part(unscaled, "Beam", Meshes.Box(18.6f, 1.3f, 0.7f), ArchRed, new Vector3(0, 6.0f, 0));
-        Part(unscaled, "Banner", Meshes.Box(12f, 0.9f, 0.74f), Chequer, new Vector3(0, 6.0f, 0));
-
         var volume = Anchor(unscaled, "Finish Volume", new Vector3(0, 1.5f, 0));
         volume.tag = MiniGameTags.Finish;
         var box = volume.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(17f, 3f, 4f);
+    }
+
+    static void FinishArch(SceneObject parts)
+    {
+        Part(parts, "Chequered Line", Meshes.Plane(16f, 2f), Chequer, new Vector3(0, 0.01f, 0));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var pillar = Anchor(parts, side < 0 ? "Pillar Left" : "Pillar Right", new Vector3(side * 8.9f, 0, 0));
+            Part(pillar, "Post", Meshes.Box(0.8f, 6.4f, 0.8f), ArchRed, new Vector3(0, 3.2f, 0));
+            Part(pillar, "Band", Meshes.Box(0.84f, 0.5f, 0.84f), ArchWhite, new Vector3(0, 2.2f, 0));
+            Part(pillar, "Foot", Meshes.Box(1.2f, 0.4f, 1.2f), ArchWhite, new Vector3(0, 0.2f, 0));
+        }
+        Part(parts, "Beam", Meshes.Box(18.6f, 1.3f, 0.7f), ArchRed, new Vector3(0, 6.0f, 0));
+        Part(parts, "Banner", Meshes.Box(12f, 0.9f, 0.74f), Chequer, new Vector3(0, 6.0f, 0));
     }
 
     // ---- side blocks ----
@@ -140,7 +167,7 @@ public static class RoadCleanPieces
     }
 
     /// <summary>Spots filled from the decorations each time the block comes alive.</summary>
-    static void Spots(SceneObject root, SceneObject[] decorations, params Vector3[] spots)
+    static void Spots(SceneObject root, SceneObject[] decorations, Vector3[] spots)
     {
         var points = new Transform[spots.Length];
         for (int i = 0; i < spots.Length; i++) points[i] = Anchor(root, "Spot " + (i + 1), spots[i]).transform;
@@ -149,27 +176,28 @@ public static class RoadCleanPieces
         block.prefabs = decorations;
     }
 
-    static void MiddleBlock(SceneObject root, SceneObject[] decorations)
+    static readonly Vector3[] MiddleSpots = { new(-1.6f, 0.06f, -2.0f), new(-1.4f, 0.06f, 2.1f), new(1.3f, 0.06f, 0.4f) };
+    static readonly Vector3[] CornerSpots = { new(-1.5f, 0.06f, 1.5f), new(1.2f, 0.06f, 1.6f), new(-1.6f, 0.06f, -1.2f) };
+
+    static void MiddleBlock(SceneObject parts)
     {
-        Verge(root, driveway: false);
-        LampPost(root, new Vector3(3.4f, 0, -3.2f));
-        Spots(root, decorations, new Vector3(-1.6f, 0.06f, -2.0f), new Vector3(-1.4f, 0.06f, 2.1f), new Vector3(1.3f, 0.06f, 0.4f));
+        Verge(parts, driveway: false);
+        LampPost(parts, new Vector3(3.4f, 0, -3.2f));
     }
 
     /// <summary>
     /// The blocks at both ends of the roadside. The generator turns the four corners so that one block serves all of
     /// them when its road edge (+x) and its outer edge (−z) are interchangeable: the block is symmetric about the
-    /// diagonal through its (+x, −z) corner.
+    /// diagonal through its (+x, −z) corner, spots included.
     /// </summary>
-    static void CornerBlock(SceneObject root, SceneObject[] decorations)
+    static void CornerBlock(SceneObject parts)
     {
-        Part(root, "Verge", Meshes.Box(8f, 0.12f, 8f), VergeSnow, Vector3.Zero);
-        Part(root, "Kerb Road", Meshes.Box(0.3f, 0.2f, 8f), Kerb, new Vector3(3.85f, 0.1f, 0));
-        Part(root, "Kerb Outer", Meshes.Box(8f, 0.2f, 0.3f), Kerb, new Vector3(0, 0.1f, -3.85f));
-        LampPost(root, new Vector3(3.2f, 0, -3.2f));
-        Part(root, "Cone A", Meshes.Cone(0.3f, 0.8f, 12), ConeOrange, new Vector3(2.2f, 0.45f, -3.2f));
-        Part(root, "Cone B", Meshes.Cone(0.3f, 0.8f, 12), ConeOrange, new Vector3(3.2f, 0.45f, -2.2f));
-        Spots(root, decorations, new Vector3(-1.5f, 0.06f, 1.5f), new Vector3(1.2f, 0.06f, 1.6f), new Vector3(-1.6f, 0.06f, -1.2f));
+        Part(parts, "Verge", Meshes.Box(8f, 0.12f, 8f), VergeSnow, Vector3.Zero);
+        Part(parts, "Kerb Road", Meshes.Box(0.3f, 0.2f, 8f), Kerb, new Vector3(3.85f, 0.1f, 0));
+        Part(parts, "Kerb Outer", Meshes.Box(8f, 0.2f, 0.3f), Kerb, new Vector3(0, 0.1f, -3.85f));
+        LampPost(parts, new Vector3(3.2f, 0, -3.2f));
+        Part(parts, "Cone A", Meshes.Cone(0.3f, 0.8f, 12), ConeOrange, new Vector3(2.2f, 0.45f, -3.2f));
+        Part(parts, "Cone B", Meshes.Cone(0.3f, 0.8f, 12), ConeOrange, new Vector3(3.2f, 0.45f, -2.2f));
     }
 
     /// <summary>
@@ -177,24 +205,16 @@ public static class RoadCleanPieces
     /// road's edge (its volume reaches 1.6 units into the road, within the player's reach), and the volume beside it
     /// that spans the road (passing without breaking the barrier makes the car sad).
     /// </summary>
-    static void CarPlace(SceneObject root, SceneObject explosion)
+    static void CarPlace(SceneObject root, SceneObject explosion, BakedModel barrierModel, BakedModel[] traffic)
     {
-        Verge(root, driveway: true);
-        var random = root.scene.Loop.Random;
-        var look = RoadCleanCarModels.Traffic[random.Next(RoadCleanCarModels.Traffic.Length)];
+        int kind = root.scene.Loop.Random.Next(RoadCleanCarModels.Traffic.Length);
+        var look = RoadCleanCarModels.Traffic[kind];
         float length = RoadCleanCars.TrafficLength(look);
         // The car's nose stops short of the road's edge, outside the band the player's car can reach.
-        var car = RoadCleanCars.TrafficCar(root, look, new Vector3(2.7f - length / 2, 0.02f, 0), 90f);
+        var car = RoadCleanCars.TrafficCar(root, look, traffic[kind], new Vector3(2.7f - length / 2, 0.02f, 0), 90f);
 
         var barrier = Anchor(root, "Barrier", new Vector3(BarrierX, 0, 0));
-        Part(barrier, "Board", Meshes.Box(0.18f, 0.45f, 4.4f), BarrierPaint, new Vector3(0, 0.95f, 0));
-        Part(barrier, "Board Low", Meshes.Box(0.18f, 0.3f, 4.4f), BarrierPaint, new Vector3(0, 0.45f, 0));
-        foreach (float z in new[] { -1.9f, 1.9f })
-        {
-            Part(barrier, "Leg", Meshes.Box(0.5f, 0.08f, 0.14f), Pole, new Vector3(0, 0.04f, z));
-            Part(barrier, "Post", Meshes.Box(0.12f, 1.2f, 0.12f), Pole, new Vector3(0, 0.6f, z));
-            Part(barrier, "Lamp", Meshes.Sphere(0.12f, 8), MachineKit.Beacon, new Vector3(0, 1.3f, z));
-        }
+        barrierModel.AddTo(barrier, "Model");
         var box = barrier.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.center = new Vector3(0.5f, 1f, 0);
@@ -210,6 +230,19 @@ public static class RoadCleanPieces
         beside.AddComponent<CarSad>().aICar = car;
     }
 
+    /// <summary>A striped two-board barrier on posts with warning lamps, across a car place's way out.</summary>
+    static void BarrierShape(SceneObject parts)
+    {
+        Part(parts, "Board", Meshes.Box(0.18f, 0.45f, 4.4f), BarrierPaint, new Vector3(0, 0.95f, 0));
+        Part(parts, "Board Low", Meshes.Box(0.18f, 0.3f, 4.4f), BarrierPaint, new Vector3(0, 0.45f, 0));
+        foreach (float z in new[] { -1.9f, 1.9f })
+        {
+            Part(parts, "Leg", Meshes.Box(0.5f, 0.08f, 0.14f), Pole, new Vector3(0, 0.04f, z));
+            Part(parts, "Post", Meshes.Box(0.12f, 1.2f, 0.12f), Pole, new Vector3(0, 0.6f, z));
+            Part(parts, "Lamp", Meshes.Sphere(0.12f, 8), MachineKit.Beacon, new Vector3(0, 1.3f, z));
+        }
+    }
+
     // ---- snow ----
 
     /// <summary>
@@ -217,22 +250,25 @@ public static class RoadCleanPieces
     /// top stands 0.3 over the road). End pieces slope down at both ends. Each carries thin "Snow" volumes across the
     /// strip every <see cref="SnowVolumeSpacing"/>, the pieces' volumes keeping that rhythm where they meet.
     /// </summary>
-    static void Snow(SceneObject root, float length, bool rampEnds)
+    static void SnowShape(SceneObject parts, float length, bool rampEnds)
     {
         const float thickness = 0.3f, ramp = 2f;
         float top = SnowTop - LevelGenerator.SnowHeight;
         float flat = rampEnds ? length - 2 * ramp : length;
-        Part(root, "Snow", Meshes.Box(SnowWidth, thickness, flat), SnowMat, new Vector3(0, top - thickness / 2, 0));
+        Part(parts, "Snow", Meshes.Box(SnowWidth, thickness, flat), SnowMat, new Vector3(0, top - thickness / 2, 0));
         if (rampEnds)
         {
             var wedge = Meshes.Wedge(new Vector3(SnowWidth, thickness, ramp));
-            Part(root, "Ramp Start", wedge, SnowMat, new Vector3(0, top - thickness / 2, -flat / 2 - ramp / 2));
-            Part(root, "Ramp End", wedge, SnowMat, new Vector3(0, top - thickness / 2, flat / 2 + ramp / 2), new Vector3(0, 180, 0));
+            Part(parts, "Ramp Start", wedge, SnowMat, new Vector3(0, top - thickness / 2, -flat / 2 - ramp / 2));
+            Part(parts, "Ramp End", wedge, SnowMat, new Vector3(0, top - thickness / 2, flat / 2 + ramp / 2), new Vector3(0, 180, 0));
         }
         foreach (float side in new[] { -1f, 1f })
-            Part(root, side < 0 ? "Drift Left" : "Drift Right", Meshes.Sphere(1f, 10), SnowBank,
+            Part(parts, side < 0 ? "Drift Left" : "Drift Right", Meshes.Sphere(1f, 10), SnowBank,
                 new Vector3(side * SnowWidth / 2, top - 0.05f, 0), default, new Vector3(0.6f, 0.28f, flat / 2 + (rampEnds ? 0 : 0.5f)));
+    }
 
+    static void SnowVolumes(SceneObject root, bool rampEnds)
+    {
         float[] spots = rampEnds ? [-SnowVolumeSpacing / 2, SnowVolumeSpacing / 2] : [-SnowVolumeSpacing, 0, SnowVolumeSpacing];
         foreach (float z in spots)
         {
@@ -251,10 +287,14 @@ public static class RoadCleanPieces
     /// </summary>
     static SceneObject ClearedTrail(SceneObject holder)
     {
-        var piece = Anchor(holder, "Cleared Strip", new Vector3(0, -60f, 0));
-        float y = SnowTop + 0.02f;
-        Part(piece, "Rim", Meshes.Cylinder(1.5f, 0.02f, Axis.Y, 20), ClearedEdge, new Vector3(0, y, 0));
-        Part(piece, "Asphalt", Meshes.Cylinder(1.3f, 0.02f, Axis.Y, 20), Cleared, new Vector3(0, y + 0.015f, 0));
+        var model = BakedModel.Of(holder, "Cleared Strip", parts =>
+        {
+            float y = SnowTop + 0.02f;
+            Part(parts, "Rim", Meshes.Cylinder(1.5f, 0.02f, Axis.Y, 20), ClearedEdge, new Vector3(0, y, 0));
+            Part(parts, "Asphalt", Meshes.Cylinder(1.3f, 0.02f, Axis.Y, 20), Cleared, new Vector3(0, y + 0.015f, 0));
+        });
+        var piece = model.AddTo(holder, "Cleared Strip");
+        piece.transform.localPosition = new Vector3(0, -60f, 0);
         return piece;
     }
 

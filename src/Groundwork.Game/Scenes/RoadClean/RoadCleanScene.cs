@@ -146,6 +146,11 @@ public static class RoadCleanScene
             RoadCleanEffects.SnowSpray(player, "Snow Spray L", new Vector3(-1.2f, 0.45f, 2.6f), -60f, 58),
             RoadCleanEffects.SnowSpray(player, "Snow Spray R", new Vector3(1.2f, 0.45f, 2.6f), 60f, 59),
         ];
+        var engine = MachineKit.Sound(Anchor(player, "Engine", new Vector3(0, 0.8f, 1f)), SoundRecipes.EngineHum, loop: true, volume: 0.25f);
+        engine.playOnAwake = true;
+        var hum = player.AddComponent<EngineSound>();
+        hum.source = engine;
+        hum.car = controller;
         var cleaner = player.AddComponent<SnowCleaner>();
         cleaner.pathPrefab = trail;
         cleaner.poolSize = 120;
@@ -159,7 +164,7 @@ public static class RoadCleanScene
     {
         (RoadCleanCars.IdleState, new Vector3(0, 10f, -13f), new Vector3(30, 0, 0)),
         (RoadCleanCars.DriveState, new Vector3(0, 15f, -11f), new Vector3(46, 0, 0)),
-        (RoadCleanCars.WonState, new Vector3(7f, 5f, 9f), new Vector3(22, -140, 0)),
+        (RoadCleanCars.WonState, new Vector3(4f, 5.5f, 9f), new Vector3(24, -156, 0)),
     };
 
     static (Camera camera, StateDrivenCamera rig) CameraRig(Scene scene, Transform player)

@@ -42,8 +42,7 @@ public static class RoadCleanSounds
         (Crash, false), (Coin, false), (Win, false), (Lose, false), (Click, false), (Change, false), (Spend, false),
     ];
 
-    static Lazy<AudioClip> Make(string name, Func<float[]> build) =>
-        new(() => AudioClip.Create(name, build(), Synth.Rate), LazyThreadSafetyMode.ExecutionAndPublication);
+    static Lazy<AudioClip> Make(string name, Func<float[]> build) => SoundRecipes.Make(name, build);
 
     // ---- music ----
 

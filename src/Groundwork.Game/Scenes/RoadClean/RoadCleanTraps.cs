@@ -24,7 +24,7 @@ public static class RoadCleanTraps
     /// <summary>The ice blocks give the car a small knock as they break.</summary>
     public const float IceForce = 150f;
 
-    static readonly Material Hazard = Lit("Trap hazard", Color.White, HazardTexture());
+    static readonly Material Hazard = MachineKit.Stripes;
     static readonly Material Spring = Lit("Trap spring", Hex("#9AA3AD"));
     static readonly Material Rubber = Lit("Trap rubber", Hex("#2B2F36"));
     static readonly Material Ice = Lit("Trap ice", Hex("#A8DDF5"));
@@ -175,16 +175,5 @@ public static class RoadCleanTraps
         var slide = new AnimationClip("Slide", 3f, loop: true).Position("Gate", Interpolation.Smooth,
             (0f, new Vector3(far, 0, 0)), (1.5f, new Vector3(near, 0, 0)), (3f, new Vector3(far, 0, 0)));
         Activator(root, Animate(root, idle, slide, "Slide"));
-    }
-
-    static Texture2D HazardTexture()
-    {
-        var t = new Texture2D(32, 32) { name = "TrapHazard", filterMode = FilterMode.Point };
-        Color32 yellow = Hex("#F2B705"), black = Hex("#1C1F24");
-        for (int y = 0; y < 32; y++)
-            for (int x = 0; x < 32; x++)
-                t.SetPixel(x, y, ((x + y) / 8) % 2 == 0 ? yellow : black);
-        t.Apply();
-        return t;
     }
 }

@@ -31,7 +31,6 @@ public static class RoadCleanUi
     public const string SettingsCloseState = "Close";
     public const string SettingsClosedState = "Closed";
 
-    static readonly Color Ice = Color.FromHex("#2F8CFF");
     static readonly Color Night = Color.FromHex("#16324F");
     static readonly Color CoinGold = Color.FromHex("#FFC93C");
     static readonly Color OnGreen = Color.FromHex("#46B95A");
@@ -47,12 +46,12 @@ public static class RoadCleanUi
         p.emotionLayer = UiKit.Stretched(root, "Emotions");
         p.emotions = Emotions(templates);
         ControlPanel(root, p);
-        Hud(root, ui);
         Menu(root, p);
         Shop(root, p, templates);
         Win(root, ui);
         Lost(root, p);
         Settings(root, p);
+        Hud(root, ui); // last, so the balance shows in the garage too
 
         root.AddComponent(new BackKey { buttons = new[] { p.settingsClose, p.shopBack, p.mainMenu, p.home } });
         return p;
@@ -116,6 +115,7 @@ public static class RoadCleanUi
     static void ControlPanel(SceneObject root, RoadCleanUiParts p)
     {
         var panel = UiKit.Stretched(root, "Control_Panel");
+        UiKit.Label(panel, "Restart", "R restarts the road", 20, new Vector2(0, 16), new Vector2(400, 28), color: Color.White.WithAlpha(0.8f), anchor: UiAnchor.Bottom);
         var track = UiKit.Image(panel, SteeringName, UiPalette.AsphaltDark.WithAlpha(0.55f), new Vector2(0, 60), new Vector2(620, 120), UiAnchor.Bottom);
         track.raycastTarget = true;
         UiKit.Image(track.gameObject, "Groove", Color.White.WithAlpha(0.35f), Vector2.Zero, new Vector2(540, 8));
@@ -184,11 +184,8 @@ public static class RoadCleanUi
         p.shopContent = content.transform;
 
         var border = MenuKit.Frame(content, BorderName, UiPalette.SafetyYellow, 8f);
-        UiKit.Label(border, "Badge", "DRIVING", 22, new Vector2(0, 14), new Vector2(160, 32), color: UiPalette.TextDark, anchor: UiAnchor.Top, bold: true)
-            .gameObject.AddComponent<Image>();
-        var badge = border.Find("Badge")!;
-        badge.GetComponent<Image>()!.color = UiPalette.SafetyYellow;
-        badge.GetComponent<Image>()!.raycastTarget = false;
+        var badge = UiKit.Image(border, "Badge", UiPalette.SafetyYellow, new Vector2(0, 14), new Vector2(160, 32), UiAnchor.Top);
+        UiKit.FillLabel(badge.gameObject, "Text", "DRIVING", 22, UiPalette.TextDark, bold: true);
         p.chosenBorder = border.transform;
 
         p.shopBack = Button(shop, "Back", "BACK", () => p.ui.CloseShop(), new Vector2(0, 50), new Vector2(300, 90), ButtonStyle.Secondary, UiAnchor.Bottom, key: "Esc");
@@ -253,11 +250,19 @@ public static class RoadCleanUi
     static void Win(SceneObject root, UIManager ui)
     {
         var win = UiKit.Stretched(root, "Win");
-        var band = UiKit.Image(win, "Band", Color.FromHex("#2E9E5B").WithAlpha(0.9f), new Vector2(0, 120), new Vector2(720, 260));
-        var text = UiKit.Label(band.gameObject, "Text", "LEVEL 1 COMPLETED!", 52, new Vector2(0, 40), new Vector2(700, 90), color: Color.White, bold: true);
+        var band = UiKit.Image(win, "Band", Color.FromHex("#2E9E5B").WithAlpha(0.9f), new Vector2(0, -120), new Vector2(720, 300), UiAnchor.Top);
+        var text = UiKit.Label(band.gameObject, "Text", "LEVEL 1 COMPLETED!", 52, new Vector2(0, 85), new Vector2(700, 90), color: Color.White, bold: true);
         win.AddComponent<LevelCompleteText>().text = text;
-        UiKit.Label(band.gameObject, "Next", "Great ploughing! The next road is on its way…", UiKit.SmallSize, new Vector2(0, -40), new Vector2(680, 40), color: Color.White);
-        UiKit.Label(band.gameObject, "Stars", "★ ★ ★", 56, new Vector2(0, -95), new Vector2(400, 70), color: CoinGold, bold: true);
+        var summary = UiKit.Label(band.gameObject, "Summary", "", UiKit.SmallSize + 2, new Vector2(0, 20), new Vector2(680, 40), color: Color.White, bold: true);
+        var stars = new Text[3];
+        for (int i = 0; i < stars.Length; i++)
+            stars[i] = UiKit.Label(band.gameObject, "Star " + (i + 1), "★", 64, new Vector2(UiKit.RowX(i, 3, 70, 14), -50), new Vector2(70, 70), color: CoinGold, bold: true);
+        UiKit.Label(band.gameObject, "Next", "The next road is on its way…", 20, new Vector2(0, 14), new Vector2(680, 28), color: Color.White.WithAlpha(0.85f), anchor: UiAnchor.Bottom);
+        var score = win.AddComponent<WinSummary>();
+        score.summary = summary;
+        score.stars = stars;
+        score.lit = CoinGold;
+        score.unlit = Color.FromHex("#1F6B3E");
         ui.winPanel = win;
         win.SetActive(false);
     }
@@ -342,6 +347,7 @@ public static class RoadCleanUi
                 var image = root.AddComponent<Image>();
                 image.sprite = face;
                 image.raycastTarget = false;
+                root.AddComponent<EmotionFade>();
             });
         }
         return icons;
