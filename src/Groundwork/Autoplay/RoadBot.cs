@@ -21,6 +21,8 @@ public sealed class RoadBot
     const float SideMargin = 0.3f;
     /// <summary>Sideways units the car covers per unit driven forward when it changes lane (a little less than it can).</summary>
     const float ReachPerUnit = 0.45f;
+    /// <summary>The same when planning which barriers to make for: what a hard turn can do, with nothing in the way.</summary>
+    const float PlanReachPerUnit = 0.65f;
     /// <summary>Road driven before a lane change gets under way and after it settles.</summary>
     const float CrossingSlack = 4f;
     const float BarrierAhead = 48f;
@@ -39,6 +41,8 @@ public sealed class RoadBot
     readonly List<CarObstacle> _barriers;
     readonly List<Hazard> _trapParts = new();
     readonly List<AICar> _cars;
+    readonly List<Vector3> _ahead = new();
+    int[] _runFrom = new int[16];
     readonly float _halfWidth;
     float _wheel, _lastHeading = float.NaN;
     double _lastFixedTime;
@@ -127,21 +131,48 @@ public sealed class RoadBot
         return best;
     }
 
-    /// <summary>The nearest live barrier ahead that the car can still turn into in the road left before it.</summary>
+    /// <summary>
+    /// The barrier to make for: of the live barriers ahead that the car can still turn into, the first of the run that
+    /// breaks the most of them (a barrier on the other side is worth crossing for only when the road before it leaves
+    /// room to get there); the nearest such one on a tie.
+    /// </summary>
     Vector3? NextBarrier(Vector3 car)
     {
-        Vector3? best = null;
+        _ahead.Clear();
         foreach (var barrier in _barriers)
         {
             if (barrier.isDestroyed || barrier.gameObject.isDestroyed || !barrier.gameObject.activeInHierarchy) continue;
             var p = barrier.transform.position;
             float ahead = p.Z - car.Z;
-            if (ahead < -0.5f || ahead > BarrierAhead) continue;
-            float sideways = MathF.Abs(Math.Clamp(p.X, -LaneLimit, LaneLimit) - car.X);
-            if (sideways > 1f && sideways > (ahead - 1f) * ReachPerUnit) continue;
-            if (best is null || p.Z < best.Value.Z) best = p;
+            if (ahead >= -0.5f && ahead <= BarrierAhead) _ahead.Add(new Vector3(Math.Clamp(p.X, -LaneLimit, LaneLimit), 0f, p.Z));
         }
-        return best;
+        if (_ahead.Count == 0) return null;
+        _ahead.Sort(static (a, b) => a.Z.CompareTo(b.Z));
+        // Longest run from each barrier, from the farthest back to the nearest.
+        if (_runFrom.Length < _ahead.Count) _runFrom = new int[_ahead.Count * 2];
+        for (int i = _ahead.Count - 1; i >= 0; i--)
+        {
+            int best = 0;
+            for (int j = i + 1; j < _ahead.Count; j++)
+                if (_runFrom[j] > best && CanReach(_ahead[i].X, _ahead[i].Z, _ahead[j])) best = _runFrom[j];
+            _runFrom[i] = best + 1;
+        }
+        Vector3? first = null;
+        int longest = 0;
+        for (int i = 0; i < _ahead.Count; i++)
+            if (_runFrom[i] > longest && CanReach(car.X, car.Z, _ahead[i]))
+            {
+                longest = _runFrom[i];
+                first = _ahead[i];
+            }
+        return first;
+    }
+
+    /// <summary>Whether a car in lane <paramref name="x"/> at <paramref name="z"/> can still turn into the barrier's lane before it.</summary>
+    static bool CanReach(float x, float z, Vector3 barrier)
+    {
+        float sideways = MathF.Abs(barrier.X - x);
+        return sideways <= 1f || sideways <= (barrier.Z - z - 1f) * PlanReachPerUnit;
     }
 
     Vector3? NextTrapPart(Vector3 car)
