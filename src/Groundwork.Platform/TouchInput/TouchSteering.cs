@@ -24,17 +24,11 @@ public sealed class TouchSteering : Behaviour
 
     protected override void Update()
     {
-        bool down = Input.GetMouseButton(0);
-        if (!_dragging)
+        switch (PointerDrag.Step(this, ref _dragging))
         {
-            if (!down || !Input.GetMouseButtonDown(0) || !TouchButton.PointerOver(this, Input.mousePosition)) return;
-            _dragging = true;
-            _pressX = Input.mousePosition.X;
-        }
-        if (!down)
-        {
-            Release();
-            return;
+            case DragStep.None: return;
+            case DragStep.Ended: Release(); return;
+            case DragStep.Started: _pressX = Input.mousePosition.X; break;
         }
         float scale = MathF.Max(GetComponent<RectTransform>()?.canvas?.scaleFactor ?? 1f, 1e-3f);
         Set(SteerValue((Input.mousePosition.X - _pressX) / scale, range));
