@@ -19,6 +19,8 @@ public sealed class RoadBot
     const float HazardAhead = 24f, HazardBehind = 3f;
     /// <summary>Room kept between the car's side and a hazard.</summary>
     const float SideMargin = 0.3f;
+    /// <summary>More room by a moving hazard: it may come at the car's side while the car is still turned.</summary>
+    const float MovingMargin = 0.6f;
     /// <summary>Sideways units the car covers per unit driven forward when it changes lane (a little less than it can).</summary>
     const float ReachPerUnit = 0.45f;
     /// <summary>The same when planning which barriers to make for: what a hard turn can do, with nothing in the way.</summary>
@@ -203,7 +205,7 @@ public sealed class RoadBot
             if (!c.enabled || c.isDestroyed || c.gameObject.isDestroyed || !c.gameObject.activeInHierarchy) continue;
             var b = c.bounds;
             float lo = b.min.X, hi = b.max.X;
-            if (part.Moving) { lo = MathF.Min(lo, 0f); hi = MathF.Max(hi, 0f); }
+            if (part.Moving) { lo = MathF.Min(lo, 0f) - MovingMargin; hi = MathF.Max(hi, 0f) + MovingMargin; }
             depth += InTheWay(b, lo, hi, lane, sweepLo, sweepHi, car.Z, crossingEnds);
         }
         foreach (var traffic in _cars)
