@@ -111,10 +111,7 @@ public sealed class RoadBot
 
     public void Release() => Hold(0f);
 
-    void Hold(float axis)
-    {
-        _loop.Input.SetAxis(TouchAxes.Horizontal, axis);
-    }
+    void Hold(float axis) => _loop.Input.SetAxis(TouchAxes.Horizontal, axis);
 
     /// <summary>The lane closest to the next reachable barrier (or to the car's own lane) that can be reached and driven clear.</summary>
     float ChooseLane(Vector3 car)
