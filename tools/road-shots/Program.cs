@@ -104,7 +104,7 @@ sealed class RoadShot(string name)
         if (!double.IsNaN(_moment)) return;
         if (name == "won" && game.playerWon) _moment = now + 0.8;
         if (name == "lost" && game.playerLost) _moment = now + 0.8;
-        if (name == "driving" && FreedAndFollowing(loop) >= 3) _moment = now + 2.0;
+        if (name == "driving" && FreedAndFollowing(loop) >= 3) _moment = now + 0.5;
     }
 
     public bool Ready(GameLoop loop) => !double.IsNaN(_moment) && loop.Time.timeAsDouble >= _moment;
