@@ -145,7 +145,8 @@ internal sealed class DesktopSession : IDisposable
     bool FinishFrame()
     {
         double gameTime = _loop.Time.timeAsDouble;
-        if (_options.ScreenshotPath is { } shot && gameTime >= _options.ScreenshotAtSeconds)
+        if (_options.ScreenshotPath is { } shot
+            && (_options.ScreenshotWhen is { } when ? when() : gameTime >= _options.ScreenshotAtSeconds))
         {
             if (TrySaveScreenshot(shot)) _loop.Debug.Log($"Screenshot saved to {shot} at {gameTime:0.00} s");
             else if (_options.DataDirectory is not null && Screenshots.NextPath(_options.DataDirectory) is var instead && TrySaveScreenshot(instead))

@@ -40,6 +40,7 @@ public static class CommandLine
                                pace, so it is refused without --headless or --autoplay
           --seconds S          stop after S game seconds
           --autoplay LEVELS    let the bot play levels through player input only (e.g. 0-51 or 5,7,9); implies --headless
+                               road:N or road:N-M plays road-cleaning levels N to M (1-1000) in sequence
           --campaign           with --autoplay 0-N: play as from the game's first start, through the consent,
                                the main menu and the level selection, each next level by the success dialog's
                                Next; needs a data directory without saved progress (a fresh --data-dir)
@@ -83,7 +84,7 @@ public static class CommandLine
                 case "--seconds": o.Seconds = ParseDouble(arg, Value(), 0, 1e6); break;
                 case "--frame-time": o.FrameTime = ParseFrameTime(Value()); break;
                 case "--test-start-offset": o.TestStartOffset = ParseStartOffset(arg, Value()); break;
-                case "--autoplay": o.Autoplay = Value(); ParseLevels(o.Autoplay); o.Headless = true; break;
+                case "--autoplay": o.Autoplay = Value(); CheckAutoplay(o.Autoplay); o.Headless = true; break;
                 case "--report": o.ReportPath = Value(); break;
                 case "--campaign": o.Campaign = true; break;
                 case "--data-dir": o.DataDirectory = Value(); break;
@@ -100,9 +101,19 @@ public static class CommandLine
         if (o.ScreenshotPath is not null && o.Headless) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.FrameTime is not null && !o.Headless) throw new UsageException("--frame-time is for headless runs (a window keeps the display's pace); add --headless");
         if (o.Campaign && o.Autoplay is null) throw new UsageException("--campaign goes with --autoplay 0-N");
+        if (o.Campaign && Autoplay.RoadLevels.IsRoadForm(o.Autoplay!)) throw new UsageException("--campaign plays the construction levels, not road:N-M");
+        if (o.TestStartOffset is not null && o.Autoplay is { } a && Autoplay.RoadLevels.IsRoadForm(a))
+            throw new UsageException("--test-start-offset moves a construction machine; it does not go with road:N-M");
         if (o.TestStartOffset is not null && o.Autoplay is null) throw new UsageException("--test-start-offset goes with --autoplay");
         if (o.Autoplay is not null && (o.Scene is not null || o.Level is not null)) throw new UsageException("--autoplay picks its own levels; leave out --scene and --level");
         return o;
+    }
+
+    /// <summary>A campaign level list or the road-cleaning form ("road:N-M"): refused at once when it is malformed.</summary>
+    static void CheckAutoplay(string text)
+    {
+        if (Autoplay.RoadLevels.IsRoadForm(text)) Autoplay.RoadLevels.Parse(text);
+        else ParseLevels(text);
     }
 
     /// <summary>Parses a level list such as "0-51", "5,7" or "3,10-12" into ascending unique indices.</summary>

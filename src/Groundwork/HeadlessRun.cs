@@ -13,6 +13,8 @@ public static class HeadlessRun
         error ??= Console.Error;
         if (options.Autoplay is { } levels)
         {
+            if (Autoplay.RoadLevels.IsRoadForm(levels))
+                return Autoplay.RoadAutoplayRun.Run(loop, levels, options.ReportPath, output, error, FrameSeconds(options));
             IReadOnlyList<int> list;
             try
             {

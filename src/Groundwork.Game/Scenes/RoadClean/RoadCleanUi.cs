@@ -126,6 +126,8 @@ public static class RoadCleanUi
         var follow = track.gameObject.AddComponent<SteeringKnob>();
         follow.knob = knob.rectTransform!;
         follow.travel = 250f;
+        // A drag across the track steers: as far as the knob travels gives full lock, so the knob stays under the pointer.
+        track.gameObject.AddComponent<TouchSteering>().range = follow.travel;
         UiKit.Label(panel, "Keys", "A/D or ←/→ to steer", UiKit.SmallSize, new Vector2(0, 190), new Vector2(600, 34), color: Color.White, anchor: UiAnchor.Bottom, bold: true);
         p.controlPanel = panel;
 
