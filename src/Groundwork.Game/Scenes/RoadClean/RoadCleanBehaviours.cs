@@ -194,7 +194,8 @@ public sealed class WinSummary : Behaviour
 
 /// <summary>
 /// The player car's engine: a hum whose pitch follows the car's speed and whose loudness follows the effects setting
-/// (it is not one of the sound manager's two sources, so it copies the effects volume from them).
+/// (it is not one of the sound manager's two sources, so it copies the effects volume from them); it falls silent
+/// while time stands still.
 /// </summary>
 public sealed class EngineSound : Behaviour
 {
@@ -205,7 +206,7 @@ public sealed class EngineSound : Behaviour
     protected override void Update()
     {
         float effects = AudioManager.instance?.SFX.volume ?? 1f;
-        source.volume = volume * effects;
+        source.volume = Time.timeScale > 0f ? volume * effects : 0f; // silent while the drive is paused
         source.pitch = 0.8f + 0.5f * Math.Clamp(car.speed / car.maxSpeed, 0f, 1f);
     }
 }

@@ -163,7 +163,9 @@ public static class RoadCleanScene
     static readonly (string state, Vector3 position, Vector3 euler)[] Views =
     {
         (RoadCleanCars.IdleState, new Vector3(0, 10f, -13f), new Vector3(30, 0, 0)),
-        (RoadCleanCars.DriveState, new Vector3(0, 15f, -11f), new Vector3(46, 0, 0)),
+        // High and well back, looking steeply down: the plough sits above the middle of the screen with the road ahead
+        // of it, and the freed cars following it fill the lower half, clear of the steering track along the bottom.
+        (RoadCleanCars.DriveState, new Vector3(0, 21f, -18f), new Vector3(55, 0, 0)),
         (RoadCleanCars.WonState, new Vector3(4f, 5.5f, 9f), new Vector3(24, -156, 0)),
     };
 

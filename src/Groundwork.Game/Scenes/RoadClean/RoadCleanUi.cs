@@ -11,6 +11,8 @@ public sealed class RoadCleanUiParts
     public UIManager ui = null!;
     public SceneObject controlPanel = null!, swipeSlider = null!;
     public Button play = null!, shop = null!, settings = null!, home = null!, secondChance = null!, mainMenu = null!, shopBack = null!, settingsClose = null!;
+    public Button pause = null!, resume = null!, pauseMainMenu = null!;
+    public RoadPause pauseControl = null!;
     public SceneObject carButton = null!;
     public Transform shopContent = null!, chosenBorder = null!;
     public SceneObject emotionLayer = null!;
@@ -51,6 +53,7 @@ public static class RoadCleanUi
         Win(root, ui);
         Lost(root, p);
         Settings(root, p);
+        Pause(root, p);
         Hud(root, ui); // last, so the balance shows in the garage too
 
         root.AddComponent(new BackKey { buttons = new[] { p.settingsClose, p.shopBack, p.mainMenu, p.home } });
@@ -109,26 +112,32 @@ public static class RoadCleanUi
     public const string SteeringName = "Steering";
 
     /// <summary>
-    /// The steering control along the bottom: a track the player drags across with the mouse (or a finger), a knob that
-    /// shows the steering, and the keys written above it. Its hint, the swipe slider, shows for a moment after play.
+    /// The driving controls: the pause button top left, and along the bottom edge a low steering track the player
+    /// drags across with the mouse (or a finger), a knob that shows the steering, and the keys written under it. The
+    /// track stays faint unless it is being dragged, so the freed cars following the plough show through it. The hint,
+    /// the swipe slider, shows for a moment after play.
     /// </summary>
     static void ControlPanel(SceneObject root, RoadCleanUiParts p)
     {
         var panel = UiKit.Stretched(root, "Control_Panel");
-        UiKit.Label(panel, "Restart", "R restarts the road", 20, new Vector2(0, 16), new Vector2(400, 28), color: Color.White.WithAlpha(0.8f), anchor: UiAnchor.Bottom);
-        var track = UiKit.Image(panel, SteeringName, UiPalette.AsphaltDark.WithAlpha(0.55f), new Vector2(0, 60), new Vector2(620, 120), UiAnchor.Bottom);
+        p.pause = Button(panel, "Pause", "PAUSE", () => p.pauseControl.Pause(), new Vector2(20, -20), new Vector2(220, 70),
+            ButtonStyle.Secondary, UiAnchor.TopLeft, key: "Esc", icon: "II");
+        var keys = UiKit.Image(panel, "Keys", UiPalette.AsphaltDark.WithAlpha(0.45f), new Vector2(0, 8), new Vector2(640, 34), UiAnchor.Bottom);
+        UiKit.FillLabel(keys.gameObject, "Text", "A/D ←/→ steer  ·  Esc pause  ·  R or pad Back restarts", 20, Color.White, bold: true);
+        var track = UiKit.Image(panel, SteeringName, UiPalette.AsphaltDark.WithAlpha(SteeringFade.IdleAlpha), new Vector2(0, 48), new Vector2(600, 84), UiAnchor.Bottom);
         track.raycastTarget = true;
-        UiKit.Image(track.gameObject, "Groove", Color.White.WithAlpha(0.35f), Vector2.Zero, new Vector2(540, 8));
-        UiKit.Label(track.gameObject, "Left", "←", 44, new Vector2(24, 0), new Vector2(60, 80), color: Color.White.WithAlpha(0.8f), anchor: UiAnchor.Left, bold: true);
-        UiKit.Label(track.gameObject, "Right", "→", 44, new Vector2(-24, 0), new Vector2(60, 80), color: Color.White.WithAlpha(0.8f), anchor: UiAnchor.Right, bold: true);
-        var knob = UiKit.Image(track.gameObject, "Knob", UiPalette.SafetyYellow, Vector2.Zero, new Vector2(96, 96), sprite: UiShapes.Circle);
-        UiKit.FillLabel(knob.gameObject, "Grip", "← →", 26, UiPalette.TextDark, bold: true);
+        UiKit.Image(track.gameObject, "Groove", Color.White.WithAlpha(0.35f), Vector2.Zero, new Vector2(520, 6));
+        UiKit.Label(track.gameObject, "Left", "←", 40, new Vector2(20, 0), new Vector2(56, 70), color: Color.White.WithAlpha(0.8f), anchor: UiAnchor.Left, bold: true);
+        UiKit.Label(track.gameObject, "Right", "→", 40, new Vector2(-20, 0), new Vector2(56, 70), color: Color.White.WithAlpha(0.8f), anchor: UiAnchor.Right, bold: true);
+        var knob = UiKit.Image(track.gameObject, "Knob", UiPalette.SafetyYellow.WithAlpha(0.9f), Vector2.Zero, new Vector2(72, 72), sprite: UiShapes.Circle);
+        UiKit.FillLabel(knob.gameObject, "Grip", "← →", 22, UiPalette.TextDark, bold: true);
         var follow = track.gameObject.AddComponent<SteeringKnob>();
         follow.knob = knob.rectTransform!;
-        follow.travel = 250f;
+        follow.travel = 240f;
         // A drag across the track steers: as far as the knob travels gives full lock, so the knob stays under the pointer.
-        track.gameObject.AddComponent<TouchSteering>().range = follow.travel;
-        UiKit.Label(panel, "Keys", "A/D or ←/→ to steer", UiKit.SmallSize, new Vector2(0, 190), new Vector2(600, 34), color: Color.White, anchor: UiAnchor.Bottom, bold: true);
+        var touch = track.gameObject.AddComponent<TouchSteering>();
+        touch.range = follow.travel;
+        track.gameObject.AddComponent(new SteeringFade { touch = touch, track = track });
         p.controlPanel = panel;
 
         var hint = UiKit.Stretched(root, "Swipe_Slider");
@@ -278,6 +287,28 @@ public static class RoadCleanUi
         panel.Root.SetActive(false);
     }
 
+    // ---- pause ----
+
+    /// <summary>
+    /// The pause panel over the stopped road: resume (focused), restart, the two sound switches and the way back to the
+    /// main menu. The switches sit on the panel itself because the sliding sound panel animates on game time, which
+    /// stands still while paused.
+    /// </summary>
+    static void Pause(SceneObject root, RoadCleanUiParts p)
+    {
+        var panel = UiKit.Panel(root, "Pause", "PAUSED", new Vector2(580, 730), dim: 0.5f);
+        var pause = p.pauseControl = root.AddComponent<RoadPause>();
+        pause.panel = panel.Root;
+        pause.pauseButton = p.pause;
+        p.resume = pause.resumeButton = Button(panel.Card, "Resume", "RESUME", pause.Resume, new Vector2(0, 185), new Vector2(440, 100), key: "Enter · Esc");
+        Button(panel.Card, "Restart", "RESTART", pause.Restart, new Vector2(0, 75), new Vector2(440, 84), ButtonStyle.Accent, key: "R · Back");
+        Switch(panel.Card, "SFX", "EFFECTS", Keys.Sfx, new Vector2(0, -30));
+        Switch(panel.Card, "Music", "MUSIC", Keys.Music, new Vector2(0, -136));
+        p.pauseMainMenu = Button(panel.Card, "MainMenu", "MAIN MENU", pause.MainMenu, new Vector2(0, -245), new Vector2(440, 84), ButtonStyle.Secondary);
+        panel.Root.AddComponent(new KeepFocus { button = p.resume });
+        panel.Root.SetActive(false);
+    }
+
     // ---- settings ----
 
     /// <summary>
@@ -391,6 +422,24 @@ public sealed class ShortcutKey : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(key)) Loop.Ui.Click(button);
+    }
+}
+
+/// <summary>
+/// Keeps the steering track faint while the player steers by keys or pad, and clear while it is being dragged, so the
+/// road and the cars behind the plough show through it.
+/// </summary>
+public sealed class SteeringFade : Behaviour
+{
+    public const float IdleAlpha = 0.22f;
+    public const float DraggedAlpha = 0.6f;
+    public TouchSteering touch = null!;
+    public Image track = null!;
+
+    protected override void LateUpdate()
+    {
+        float alpha = touch.value != 0f ? DraggedAlpha : IdleAlpha;
+        if (track.color.a != alpha) track.color = track.color.WithAlpha(alpha);
     }
 }
 
