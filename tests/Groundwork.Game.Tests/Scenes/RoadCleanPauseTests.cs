@@ -193,3 +193,51 @@ public class RoadCleanPauseTests
         Assert.True(road.Game.gameStarted); // the new menu works: time runs and the focus is on Play
     }
 }
+
+/// <summary>The road-cleaning panels from the pad alone: a focused button on every panel, and the d-pad reaches all.</summary>
+public class RoadCleanPadTests
+{
+    static void Press(HeadlessHost host, GamepadButton button)
+    {
+        host.Input.SetGamepadButton(button, true);
+        host.Step();
+        host.Input.SetGamepadButton(button, false);
+        host.Step();
+    }
+
+    public static TheoryData<string> Panels => new() { "start menu", "garage", "sound panel", "lost panel", "pause panel" };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void Every_button_of_a_panel_has_the_focus_first_or_is_reached_by_the_d_pad(string panel)
+    {
+        using var road = new RoadScene(store => store.SetInt(Keys.Coins, 500));
+        var host = road.Host;
+        switch (panel)
+        {
+            case "garage": host.Click(RoadCleanScene.ShopPath); break;
+            case "sound panel": host.Click(RoadCleanScene.SettingsPath); break;
+            case "lost panel": Press(host, GamepadButton.South); road.Game.PlayerLost(); break;
+            case "pause panel": Press(host, GamepadButton.South); Press(host, GamepadButton.Start); break;
+        }
+        host.RunSeconds(0.5);
+        var ui = host.Loop.Ui;
+        var clickable = host.Loop.Scenes.FindAll<Button>().Where(ui.IsClickable).ToHashSet();
+        Assert.NotNull(ui.selected);
+
+        // Sweeps of the d-pad right, down, left and up, eight presses each, until every button has had the focus.
+        var reached = new HashSet<Button> { ui.selected! };
+        GamepadButton[] walk = { GamepadButton.DpadRight, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadUp };
+        for (int round = 0; round < 4 && !reached.SetEquals(clickable); round++)
+            foreach (var direction in walk)
+                for (int i = 0; i < 8; i++)
+                {
+                    Press(host, direction);
+                    reached.Add(ui.selected!);
+                }
+        Assert.Equal(Names(clickable), Names(reached));
+    }
+
+    static string[] Names(IEnumerable<Button> buttons) =>
+        buttons.Select(b => b.transform.parent!.gameObject.name + "/" + b.gameObject.name).Order(StringComparer.Ordinal).ToArray();
+}
