@@ -4,7 +4,7 @@ using Groundwork.Desktop;
 using Groundwork.Engine;
 using Groundwork.Game;
 
-// Usage: RoadShots menu|shop|driving|won|lost OUT.png DATA_DIR
+// Usage: RoadShots menu|shop|driving|paused|won|lost OUT.png DATA_DIR
 // Opens the road-cleaning mode in a window and takes one screenshot of the moment asked for. The mode is played
 // through the input a player gives (keys, clicks and the "Horizontal" axis the road bot holds), as in --autoplay.
 if (args.Length != 3 || !RoadShot.Names.Contains(args[0]))
@@ -42,17 +42,17 @@ return DesktopHost.Run(loop, new DesktopOptions
 /// <summary>One screenshot's script: what is stored before the mode opens, what the player does, and when to shoot.</summary>
 sealed class RoadShot(string name)
 {
-    public static readonly string[] Names = { "menu", "shop", "driving", "won", "lost" };
+    public static readonly string[] Names = { "menu", "shop", "driving", "paused", "won", "lost" };
 
     RoadBot? _bot;
     GameManager? _game;
-    double _moment = double.NaN; // game time the shot waits for, once its moment has come
-    bool _pressedPlay, _openedShop;
+    double _moment = double.NaN; // unscaled time the shot waits for (game time stands still while paused)
+    bool _pressedPlay, _openedShop, _pausing;
     double _playFrom;
 
     public void Prepare(KeyValueStore prefs)
     {
-        prefs.SetInt(Keys.LastLevel, name switch { "menu" or "shop" => 7, "driving" => 10, _ => 3 });
+        prefs.SetInt(Keys.LastLevel, name switch { "menu" or "shop" => 7, "driving" or "paused" => 10, _ => 3 });
         prefs.SetInt(Keys.Coins, name == "shop" ? 180 : 23);
     }
 
@@ -60,7 +60,7 @@ sealed class RoadShot(string name)
     {
         var game = GameManager.instance;
         if (game is null || game.isDestroyed) return;
-        double now = loop.Time.timeAsDouble;
+        double now = loop.Time.unscaledTime;
         switch (name)
         {
             case "menu":
@@ -100,14 +100,22 @@ sealed class RoadShot(string name)
             return;
         }
         if (name == "lost") _bot!.HitTraps = true;
+        if (_pausing)
+        {
+            // Esc: held for a frame, released on the next.
+            loop.Input.SetKey(Key.Escape, !loop.Input.GetKey(Key.Escape));
+            if (loop.Time.timeScale == 0f) { _pausing = false; loop.Input.SetKey(Key.Escape, false); _moment = now + 0.5; }
+            return;
+        }
         _bot!.Act();
         if (!double.IsNaN(_moment)) return;
         if (name == "won" && game.playerWon) _moment = now + 0.8;
         if (name == "lost" && game.playerLost) _moment = now + 0.8;
         if (name == "driving" && FreedAndFollowing(loop) >= 3) _moment = now + 0.5;
+        if (name == "paused" && FreedAndFollowing(loop) >= 2) _pausing = true;
     }
 
-    public bool Ready(GameLoop loop) => !double.IsNaN(_moment) && loop.Time.timeAsDouble >= _moment;
+    public bool Ready(GameLoop loop) => !double.IsNaN(_moment) && loop.Time.unscaledTime >= _moment;
 
     static int FreedAndFollowing(GameLoop loop)
     {

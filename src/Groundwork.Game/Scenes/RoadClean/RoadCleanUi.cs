@@ -120,8 +120,8 @@ public static class RoadCleanUi
     static void ControlPanel(SceneObject root, RoadCleanUiParts p)
     {
         var panel = UiKit.Stretched(root, "Control_Panel");
-        p.pause = Button(panel, "Pause", "PAUSE", () => p.pauseControl.Pause(), new Vector2(20, -20), new Vector2(220, 70),
-            ButtonStyle.Secondary, UiAnchor.TopLeft, key: "Esc", icon: "II");
+        p.pause = Button(panel, "Pause", "PAUSE", () => p.pauseControl.Pause(), new Vector2(20, -24), new Vector2(196, 70),
+            ButtonStyle.Secondary, UiAnchor.TopLeft, key: "Esc");
         var keys = UiKit.Image(panel, "Keys", UiPalette.AsphaltDark.WithAlpha(0.45f), new Vector2(0, 8), new Vector2(640, 34), UiAnchor.Bottom);
         UiKit.FillLabel(keys.gameObject, "Text", "A/D ←/→ steer  ·  Esc pause  ·  R or pad Back restarts", 20, Color.White, bold: true);
         var track = UiKit.Image(panel, SteeringName, UiPalette.AsphaltDark.WithAlpha(SteeringFade.IdleAlpha), new Vector2(0, 48), new Vector2(600, 84), UiAnchor.Bottom);
