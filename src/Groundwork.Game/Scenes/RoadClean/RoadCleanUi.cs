@@ -123,7 +123,7 @@ public static class RoadCleanUi
         p.pause = Button(panel, "Pause", "PAUSE", () => p.pauseControl.Pause(), new Vector2(20, -24), new Vector2(196, 70),
             ButtonStyle.Secondary, UiAnchor.TopLeft, key: "Esc");
         var keys = UiKit.Image(panel, "Keys", UiPalette.AsphaltDark.WithAlpha(0.45f), new Vector2(0, 8), new Vector2(640, 34), UiAnchor.Bottom);
-        UiKit.FillLabel(keys.gameObject, "Text", "A/D ←/→ steer  ·  Esc pause  ·  R or pad Back restarts", 20, Color.White, bold: true);
+        UiKit.FillLabel(keys.gameObject, "Text", "Steer A/D ←/→ or stick  ·  Pause Esc/Start  ·  Restart R/Back", 18, Color.White, bold: true);
         var track = UiKit.Image(panel, SteeringName, UiPalette.AsphaltDark.WithAlpha(SteeringFade.IdleAlpha), new Vector2(0, 48), new Vector2(600, 84), UiAnchor.Bottom);
         track.raycastTarget = true;
         UiKit.Image(track.gameObject, "Groove", Color.White.WithAlpha(0.35f), Vector2.Zero, new Vector2(520, 6));
