@@ -64,6 +64,7 @@ public static class SiteEnvironment
         Walls(env, themes.Wall);
         r.Bridge = Ravine(env, themes);
         Scenery(env, themes);
+        SiteDressing.Build(env, themes);
         return r;
     }
 
