@@ -185,6 +185,21 @@ internal sealed class MachineFrame
     }
 
     /// <summary>
+    /// A hydraulic ram from a pin on <paramref name="baseParent"/> to a pin on <paramref name="endParent"/>: a painted
+    /// barrel and a chrome rod that follows the moving part.
+    /// </summary>
+    public void Ram(string name, SceneObject baseParent, Vector3 basePin, SceneObject endParent, Vector3 endPin, float radius, float barrelLength, Material paint)
+    {
+        var ram = MachineKit.Pivot(baseParent, name, basePin);
+        MachineKit.Part(ram, name + "_Barrel", MachineKit.Cylinder(radius, barrelLength, Axis.Z, 10), new Vector3(0, 0, barrelLength * 0.5f), paint);
+        var rod = MachineKit.Part(ram, name + "_Rod", MachineKit.Cylinder(radius * 0.55f, 1f, Axis.Z, 8), new Vector3(0, 0, barrelLength), MachineKit.Chrome);
+        var hydraulics = ram.AddComponent<HydraulicRam>();
+        hydraulics.rodEnd = MachineKit.Pivot(endParent, name + "_Pin", endPin).transform;
+        hydraulics.rod = rod.transform;
+        hydraulics.barrelLength = barrelLength;
+    }
+
+    /// <summary>
     /// A cab: a painted shell with glass on the front, sides and back and a dark roof. <paramref name="centre"/> is
     /// the shell's centre, <paramref name="size"/> its box.
     /// </summary>
