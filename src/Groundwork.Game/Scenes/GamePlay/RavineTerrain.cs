@@ -45,7 +45,8 @@ public static class RavineTerrain
                 float x = -HalfWidth + c * ColumnWidth;
                 // The top row stays on the ground line so the land meets the wall without a gap.
                 float bulge = r == 0 ? 0f : (Noise(c, r, seed) - 0.5f) * 2.4f + MathF.Sin(x * 0.07f + seed) * 0.8f;
-                float z = topZ + facing * (t * Lean + bulge);
+                // Never behind the top edge: the wall would run under the land beside the cut.
+                float z = topZ + facing * MathF.Max(t * Lean + bulge, 0f);
                 int v = r * stride + c;
                 vertices[v] = new Vector3(x, y, z);
                 uv[v] = new Vector2(x / 8f, y / 8f);
