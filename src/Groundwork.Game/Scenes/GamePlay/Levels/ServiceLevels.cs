@@ -89,10 +89,8 @@ internal static class ServiceLevels
             var body = Anchor(pump, "Body", Vector3.Zero);
             Part(body, "Housing", Meshes.Box(0.9f, 1.8f, 0.7f), PumpRed, new Vector3(0, 0.9f, 0));
             Part(body, "Nozzle", Meshes.Cylinder(0.12f, 1.2f, Axis.Z, 8), Hose, new Vector3(0, 1.6f, 0.8f));
-            var jet = RoadWorksLevels.Effect(pump, "Water Jet", new Vector3(0, 1.8f, 2.2f), new Color(0.6f, 0.82f, 1f, 0.8f), 60f, 0.9f);
-            var ps = jet.GetComponent<ParticleSystem>()!;
-            ps.startSpeed = 4f;
-            ps.shapeRadius = 0.4f;
+            var jet = RoadWorksLevels.Effect(pump, "Water Jet", new Vector3(0, 1.6f, 1.4f), new Color(0.6f, 0.82f, 1f, 0.8f), 80f, 0.3f);
+            RoadWorksLevels.Stream(jet, new Vector3(-12f, 0, 0), 6f); // a little upwards out of the nozzle, arcing down
             pumps.Add(pump);
         }
         station.Water_Pumps = pumps.ToArray();
