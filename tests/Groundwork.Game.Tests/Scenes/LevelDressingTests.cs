@@ -96,4 +96,41 @@ public class LevelDressingTests
         var handBack = Assert.Single(host.Loop.Scenes.FindAll<Gravel_on_off>(includeInactive: true));
         Assert.NotNull(handBack.GetComponent<ForkController>()); // on the forklift, which hears what its colliders touch
     }
+
+    static IEnumerable<Vector3> WorldVertices(SceneObject o)
+    {
+        var m = o.transform.localToWorldMatrix;
+        return o.GetComponent<MeshFilter>()!.sharedMesh!.vertices.Select(v => Vector3.Transform(v, m));
+    }
+
+    [Fact]
+    public void The_land_leaves_the_ravine_open_down_to_its_riverbed()
+    {
+        using var host = Level(20);
+        foreach (var path in new[] { "Enviornment/Plane", "Enviornment/Ground" })
+            Assert.DoesNotContain(WorldVertices(host.Get(path)), v => v.Z > SiteLayout.RavineStartZ + 0.01f && v.Z < SiteLayout.RavineEndZ - 0.01f);
+        var walls = WorldVertices(host.Get("Enviornment/Ravine/Rock Walls")).ToList();
+        Assert.All(walls, v => Assert.InRange(v.Z, SiteLayout.RavineStartZ - 0.01f, SiteLayout.RavineEndZ + 0.01f));
+        Assert.True(walls.Min(v => v.Y) < -SiteLayout.RavineDepth + 1f, "the walls do not reach the bed");
+        Assert.True(host.Get("Enviornment/Ravine/River").transform.position.Y < -SiteLayout.RavineDepth + 1f);
+    }
+
+    [Fact]
+    public void The_site_dressing_stays_clear_of_the_road_and_every_level_trigger()
+    {
+        using var host = Level(0);
+        var dressing = host.Get("Enviornment/Site Dressing");
+        Assert.Empty(dressing.GetComponentsInChildren<Collider>(includeInactive: true));
+        var props = WorldVertices(dressing).ToList();
+        Assert.All(props, v => Assert.True(MathF.Abs(v.X) >= SiteDressing.InnerX, $"a prop reaches x={v.X}"));
+
+        foreach (var box in host.Loop.Scenes.FindAll<BoxCollider>(includeInactive: true).Where(b => b.isTrigger))
+        {
+            var centre = box.transform.TransformPoint(box.center);
+            float reach = MathF.Max(box.size.X, box.size.Z) * MathF.Max(box.transform.lossyScale.X, box.transform.lossyScale.Z) / 2;
+            // The ravine's fail zone spans the site, but down in the cut, below everything that stands on the land.
+            Assert.True(MathF.Abs(centre.X) + reach < SiteDressing.InnerX || centre.Y < -1f,
+                $"trigger {box.gameObject.name} at {centre} reaches the dressing");
+        }
+    }
 }

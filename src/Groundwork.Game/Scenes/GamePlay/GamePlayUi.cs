@@ -47,7 +47,7 @@ public static class GamePlayUi
 
         // Hierarchy order is draw order: later siblings lie on top.
         d.Objective_Panel = ObjectivePanel(root);
-        d.Black_Screen = UiKit.FullScreenImage(root, "Black Screen", Color.Black).gameObject;
+        d.Black_Screen = FadeThroughBlack.On(UiKit.FullScreenImage(root, "Black Screen", Color.Black)).gameObject;
         d.Complete_Text = CompleteText(root);
         d.FireWorks = Fireworks(root);
         d.successPanel = SuccessPanel(root, d);

@@ -50,14 +50,25 @@ public static class SiteEnvironment
         SolidSlab(ground, "Ground Far Collider", new Vector3(width, 1f, farLength + 60), new Vector3(0, -0.55f, L.RavineEndZ + (farLength + 60) / 2));
 
         // The plane: the wide land beyond the walls.
-        var plane = Part(env, "Plane", Meshes.Plane(900, 1400, 4), themes.Plane, new Vector3(0, -0.3f, 200));
-        _ = plane;
+        // The plane: the wide land beyond the walls, in two pieces either side of the ravine's cut.
+        float planeNear = L.RavineStartZ - PlaneStartZ, planeFar = PlaneEndZ - L.RavineEndZ;
+        var planeMesh = MeshFactory.Combine(
+            CombineInstance.At(Meshes.Plane(RavineTerrain.HalfWidth * 2, planeNear, 4), new Vector3(0, 0, PlaneStartZ + planeNear / 2)),
+            CombineInstance.At(Meshes.Plane(RavineTerrain.HalfWidth * 2, planeFar, 4), new Vector3(0, 0, L.RavineEndZ + planeFar / 2)));
+        var planeVerts = planeMesh.vertices;
+        var planeUv = new Vector2[planeVerts.Length];
+        for (int i = 0; i < planeVerts.Length; i++) planeUv[i] = new Vector2(planeVerts[i].X / (RavineTerrain.HalfWidth * 2) + 0.5f, (planeVerts[i].Z - PlaneStartZ) / (PlaneEndZ - PlaneStartZ));
+        planeMesh.uv = planeUv;
+        Part(env, "Plane", planeMesh, themes.Plane, new Vector3(0, -0.3f, 0));
 
         Walls(env, themes.Wall);
         r.Bridge = Ravine(env, themes);
         Scenery(env, themes);
+        SiteDressing.Build(env, themes);
         return r;
     }
+
+    const float PlaneStartZ = -500f, PlaneEndZ = 900f;
 
     static void SolidSlab(SceneObject parent, string name, Vector3 size, Vector3 position)
     {
@@ -138,9 +149,14 @@ public static class SiteEnvironment
         float length = L.RoadEndZ - L.RoadStartZ + 120;
         float midZ = (L.RoadEndZ + L.RoadStartZ) / 2;
         var walls = new SceneObject("Walls", env);
+        // Drawn in two stretches either side of the ravine, so the cut shows through the side walls.
+        float nearStart = L.RoadStartZ - 60, farEnd = L.RoadEndZ + 60;
+        float near = L.RavineStartZ - nearStart, far = farEnd - L.RavineEndZ;
         var mesh = MeshFactory.Combine(
-            CombineInstance.At(Meshes.Box(1f, L.WallHeight, length), new Vector3(-L.SiteHalfWidth, L.WallHeight / 2 - 0.05f, midZ)),
-            CombineInstance.At(Meshes.Box(1f, L.WallHeight, length), new Vector3(L.SiteHalfWidth, L.WallHeight / 2 - 0.05f, midZ)),
+            CombineInstance.At(Meshes.Box(1f, L.WallHeight, near), new Vector3(-L.SiteHalfWidth, L.WallHeight / 2 - 0.05f, nearStart + near / 2)),
+            CombineInstance.At(Meshes.Box(1f, L.WallHeight, near), new Vector3(L.SiteHalfWidth, L.WallHeight / 2 - 0.05f, nearStart + near / 2)),
+            CombineInstance.At(Meshes.Box(1f, L.WallHeight, far), new Vector3(-L.SiteHalfWidth, L.WallHeight / 2 - 0.05f, L.RavineEndZ + far / 2)),
+            CombineInstance.At(Meshes.Box(1f, L.WallHeight, far), new Vector3(L.SiteHalfWidth, L.WallHeight / 2 - 0.05f, L.RavineEndZ + far / 2)),
             CombineInstance.At(Meshes.Box(L.SiteHalfWidth * 2, L.WallHeight, 1f), new Vector3(0, L.WallHeight / 2 - 0.05f, L.RoadStartZ - 60)),
             CombineInstance.At(Meshes.Box(L.SiteHalfWidth * 2, L.WallHeight, 1f), new Vector3(0, L.WallHeight / 2 - 0.05f, L.RoadEndZ + 60)));
         // Wall texture runs along the length.
@@ -159,31 +175,54 @@ public static class SiteEnvironment
     const float RiverTile = 8f;
     /// <summary>Texture tiles per second the current moves across the site.</summary>
     const float RiverFlow = 0.25f;
-    static readonly Material Rock = Lit("Ravine rock", Color.FromHex("#7D746B"));
+    const float RiverHalfWidth = 7f;
+    static readonly Material Rock = Lit("Ravine rock", Color.White);
+    static readonly Material Riverbed = Lit("Riverbed gravel", Color.FromHex("#6E665C"), Textures.Dirt(), new Vector2(90, 4));
+    static readonly Material Boulder = Lit("Riverbed boulder", Color.FromHex("#8A837B"));
     static readonly Material Steel = Lit("Bridge steel", Color.FromHex("#A7ADB3"));
     static readonly Material Concrete = Lit("Bridge concrete", Color.FromHex("#B9B4AA"));
 
-    /// <summary>The ravine across the site, its river, and the bridge that carries the road over it.</summary>
+    /// <summary>
+    /// The ravine across the site: rock walls falling to a gravel bed, the river flowing along it between boulders,
+    /// and the bridge that carries the road over it on piers standing in the bed. The solid floor and banks are plain
+    /// boxes under the shaped rock.
+    /// </summary>
     static SceneObject Ravine(SceneObject env, ThemeMaterials themes)
     {
         float gap = L.RavineEndZ - L.RavineStartZ;
         float mid = (L.RavineStartZ + L.RavineEndZ) / 2;
+        float cutWidth = RavineTerrain.HalfWidth * 2;
         var ravine = new SceneObject("Ravine", env);
-        var water = Lit("River", Color.White, Textures.River(), new Vector2(L.SiteHalfWidth * 2 / RiverTile, gap / RiverTile));
-        var river = Part(ravine, "River", Meshes.Box(L.SiteHalfWidth * 2, 0.2f, gap), water, new Vector3(0, -L.RavineDepth + 1.5f, mid));
+        Part(ravine, "Rock Walls", MeshFactory.Combine(
+            CombineInstance.At(RavineTerrain.Wall(L.RavineStartZ, +1, 11), Vector3.Zero),
+            CombineInstance.At(RavineTerrain.Wall(L.RavineEndZ, -1, 29), Vector3.Zero)), Rock, Vector3.Zero);
+        Part(ravine, "Riverbed", Meshes.Plane(cutWidth, gap, 8), Riverbed, new Vector3(0, RavineTerrain.BedY, mid));
+        Part(ravine, "Boulders", RavineTerrain.Boulders(RiverHalfWidth, 5), Boulder, Vector3.Zero);
+        var water = Lit("River", Color.White, Textures.River(), new Vector2(cutWidth / RiverTile, RiverHalfWidth * 2 / RiverTile));
+        var river = Part(ravine, "River", Meshes.Plane(cutWidth, RiverHalfWidth * 2, 2), water, new Vector3(0, RavineTerrain.BedY + 0.25f, mid));
         river.AddComponent<Wateroffset>().animateval = RiverFlow;
-        SolidBox(ravine, "Ravine Floor", new Vector3(L.SiteHalfWidth * 2, 1f, gap), Rock, new Vector3(0, -L.RavineDepth, mid));
-        SolidBox(ravine, "Ravine Bank Near", new Vector3(L.SiteHalfWidth * 2, L.RavineDepth, 1f), Rock, new Vector3(0, -L.RavineDepth / 2, L.RavineStartZ + 0.5f));
-        SolidBox(ravine, "Ravine Bank Far", new Vector3(L.SiteHalfWidth * 2, L.RavineDepth, 1f), Rock, new Vector3(0, -L.RavineDepth / 2, L.RavineEndZ - 0.5f));
+        SolidSlab(ravine, "Ravine Floor", new Vector3(L.SiteHalfWidth * 2, 1f, gap), new Vector3(0, -L.RavineDepth, mid));
+        SolidSlab(ravine, "Ravine Bank Near", new Vector3(L.SiteHalfWidth * 2, L.RavineDepth, 1f), new Vector3(0, -L.RavineDepth / 2, L.RavineStartZ + 0.5f));
+        SolidSlab(ravine, "Ravine Bank Far", new Vector3(L.SiteHalfWidth * 2, L.RavineDepth, 1f), new Vector3(0, -L.RavineDepth / 2, L.RavineEndZ - 0.5f));
 
         var bridge = new SceneObject("Bridge", env);
         SolidBox(bridge, "Deck", new Vector3(L.RoadWidth, 0.6f, gap + 2), themes.Road, new Vector3(0, -0.3f, mid));
+        // Piers on footings in the riverbed, merged into one mesh.
+        float pierHeight = -RavineTerrain.BedY - 0.6f;
+        var pier = Meshes.Box(1.2f, pierHeight, 1.2f);
+        var footing = Meshes.Box(2.2f, 0.5f, 2.2f);
+        var piers = new List<CombineInstance>();
         for (int side = -1; side <= 1; side += 2)
         {
             Part(bridge, side < 0 ? "Railing Left" : "Railing Right", Meshes.Box(0.25f, 1.1f, gap + 2), Steel, new Vector3(side * (L.RoadWidth / 2 - 0.2f), 0.55f, mid));
             for (int i = 0; i < 3; i++)
-                Part(bridge, $"Pier {side} {i}", Meshes.Box(1.2f, L.RavineDepth, 1.2f), Concrete, new Vector3(side * 4.5f, -L.RavineDepth / 2 - 0.3f, L.RavineStartZ + 10 + i * 10));
+            {
+                float z = L.RavineStartZ + 10 + i * 10;
+                piers.Add(CombineInstance.At(pier, new Vector3(side * 4.5f, -0.6f - pierHeight / 2, z)));
+                piers.Add(CombineInstance.At(footing, new Vector3(side * 4.5f, RavineTerrain.BedY + 0.2f, z)));
+            }
         }
+        Part(bridge, "Piers", MeshFactory.Combine(piers.ToArray()), Concrete, Vector3.Zero);
         return bridge;
     }
 

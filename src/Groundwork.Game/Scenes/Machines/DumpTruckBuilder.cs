@@ -55,6 +55,8 @@ internal static class DumpTruckBuilder
         MachineKit.Part(body, "Cab_Guard", MachineKit.Box(2.4f, 0.08f, 0.3f), new Vector3(0, 1.41f, BodyLength * 0.5f + 0.15f), bodyPaint);
         MachineKit.Part(body, "Tailgate", MachineKit.Box(2.3f, 1.05f, 0.1f), new Vector3(0, 0.58f, -BodyLength * 0.5f), MachineKit.DarkSteel);
         MachineKit.Part(body, "Tailgate_Stripes", MachineKit.Box(2.1f, 0.25f, 0.02f), new Vector3(0, 0.3f, -BodyLength * 0.5f - 0.06f), MachineKit.Stripes);
+        // The tipping ram: from the frame ahead of the hinge to the body's front underside.
+        m.Ram("Tipper_Ram", m.chassis, new Vector3(0, TruckBase.FrameTop - 0.05f, -0.4f), body, new Vector3(0, -0.07f, 1.6f), 0.14f, 0.5f, MachineKit.DarkSteel);
         return m.root;
     }
 }

@@ -92,6 +92,23 @@ internal static class ExcavatorBuilder
         MachineKit.Part(blade, "Blade_Stripes", MachineKit.Box(2.7f, 0.2f, 0.02f), new Vector3(0, 0.1f, 0.08f), MachineKit.Stripes);
         MachineKit.Pair(blade, "Blade_Arm", MachineKit.Box(0.12f, 0.14f, 0.7f), new Vector3(0.7f, 0.05f, -0.4f), MachineKit.DarkSteel);
 
+        // Sprockets at the track ends and rollers along the bottom, on the outer faces, merged into one part.
+        var running = new List<CombineInstance>();
+        var sprocket = MachineKit.Cylinder(0.36f, 0.06f, Axis.X, 12);
+        var hub = MachineKit.Cylinder(0.14f, 0.1f, Axis.X, 8);
+        var roller = MachineKit.Cylinder(0.15f, 0.05f, Axis.X, 10);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = side * 1.53f;
+            foreach (float z in new[] { -1.75f, 1.75f })
+            {
+                running.Add(CombineInstance.At(sprocket, new Vector3(x, 0.45f, z)));
+                running.Add(CombineInstance.At(hub, new Vector3(x + side * 0.04f, 0.45f, z)));
+            }
+            for (int r = 0; r < 5; r++) running.Add(CombineInstance.At(roller, new Vector3(x, 0.2f, -1.1f + r * 0.55f)));
+        }
+        MachineKit.Part(m.chassis, "Track_Rollers", MeshFactory.Combine(running.ToArray(), "Excavator track rollers"), Vector3.Zero, MachineKit.Steel);
+
         MachineKit.Pair(m.details, "Track_Guard", MachineKit.Box(0.64f, 0.05f, 3.4f), new Vector3(1.2f, 0.93f, 0), paint);
         MachineKit.Pair(m.details, "Step", MachineKit.Box(0.3f, 0.05f, 0.35f), new Vector3(1.5f, 1.0f, 0.9f), MachineKit.DarkSteel);
     }

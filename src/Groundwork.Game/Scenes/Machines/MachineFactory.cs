@@ -61,6 +61,7 @@ internal sealed class MachineFrame
     public readonly SceneObject root;
     public readonly MachineParts parts;
     public readonly VehicleController controller;
+    public readonly MachineEffects effects;
     public readonly SceneObject chassis, cab, running, tool, details, cameraTarget, audio, lights;
 
     public MachineFrame(Scene scene, string name, MachineSpec figures, string chassisName, string cabName, string runningName, string toolName)
@@ -97,6 +98,12 @@ internal sealed class MachineFrame
         var camera = root.AddComponent<VehicleCameraConfig>();
         camera.distance = figures.cameraDistance;
         camera.height = figures.cameraHeight;
+
+        effects = root.AddComponent<MachineEffects>();
+        effects.body = body;
+        effects.fullPace = figures.maxSpeed / 3.6f * 0.6f;
+        var dust = MachineKit.Pivot(root, "Wheel_Dust", new Vector3(0, 0.25f, -figures.hullSize.Z * 0.5f));
+        effects.dust = MachineEffects.Dust(dust, figures.hullSize.X);
 
         parts = root.AddComponent<MachineParts>();
         parts.kind = figures.kind;
@@ -173,6 +180,23 @@ internal sealed class MachineFrame
             basePosition + new Vector3(0, height * 0.5f, 0), MachineKit.Chrome);
         MachineKit.Part(parent, "Exhaust_Cap", MachineKit.Box(0.2f, 0.03f, 0.2f),
             basePosition + new Vector3(0, height + 0.02f, 0), MachineKit.DarkSteel);
+        var smoke = MachineKit.Pivot(parent, "Exhaust_Smoke", basePosition + new Vector3(0, height + 0.05f, 0));
+        effects.exhausts.Add(MachineEffects.Exhaust(smoke));
+    }
+
+    /// <summary>
+    /// A hydraulic ram from a pin on <paramref name="baseParent"/> to a pin on <paramref name="endParent"/>: a painted
+    /// barrel and a chrome rod that follows the moving part.
+    /// </summary>
+    public void Ram(string name, SceneObject baseParent, Vector3 basePin, SceneObject endParent, Vector3 endPin, float radius, float barrelLength, Material paint)
+    {
+        var ram = MachineKit.Pivot(baseParent, name, basePin);
+        MachineKit.Part(ram, name + "_Barrel", MachineKit.Cylinder(radius, barrelLength, Axis.Z, 10), new Vector3(0, 0, barrelLength * 0.5f), paint);
+        var rod = MachineKit.Part(ram, name + "_Rod", MachineKit.Cylinder(radius * 0.55f, 1f, Axis.Z, 8), new Vector3(0, 0, barrelLength), MachineKit.Chrome);
+        var hydraulics = ram.AddComponent<HydraulicRam>();
+        hydraulics.rodEnd = MachineKit.Pivot(endParent, name + "_Pin", endPin).transform;
+        hydraulics.rod = rod.transform;
+        hydraulics.barrelLength = barrelLength;
     }
 
     /// <summary>

@@ -20,8 +20,42 @@ internal static class MachineKit
     public static Mesh Cylinder(float radius, float height, Axis axis, int segments = 16) => Meshes.Cylinder(radius, height, axis, segments);
     public static Mesh Cone(float radius, float height, Axis axis, int segments = 12) => Meshes.Cone(radius, height, segments, axis);
 
-    /// <summary>A tyre with hubs (sub-mesh 0 rubber, 1 hub), turning about X.</summary>
-    public static Mesh Wheel(float radius, float width) => Meshes.Wheel(radius, width, radius * 0.55f, 18);
+    /// <summary>A tyre with hubs and chevron tread lugs (sub-mesh 0 rubber, 1 hub), turning about X.</summary>
+    public static Mesh Wheel(float radius, float width)
+    {
+        lock (TreadedWheels)
+        {
+            if (!TreadedWheels.TryGetValue((radius, width), out var mesh))
+                TreadedWheels[(radius, width)] = mesh = TreadedWheel(radius, width);
+            return mesh;
+        }
+    }
+
+    static readonly Dictionary<(float, float), Mesh> TreadedWheels = new();
+    const int TreadLugs = 20;
+
+    /// <summary>
+    /// The plain tyre with lugs round its face, two per row, staggered so they read as a chevron; they stand a few
+    /// centimetres proud of the tyre (the wheel's rolling radius stays the machine's own figure).
+    /// </summary>
+    static Mesh TreadedWheel(float radius, float width)
+    {
+        var parts = new List<CombineInstance> { CombineInstance.At(Meshes.Wheel(radius, width, radius * 0.55f, 18), Vector3.Zero) };
+        float depth = MathF.Max(0.03f, radius * 0.05f);
+        var lug = Meshes.Box(width * 0.42f, depth, 2f * MathF.PI * radius / TreadLugs * 0.45f);
+        for (int i = 0; i < TreadLugs; i++)
+        {
+            float angle = i * 2f * MathF.PI / TreadLugs;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float a = angle + side * MathF.PI / TreadLugs * 0.5f;
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
+                var at = Vector3.Transform(new Vector3(side * width * 0.24f, radius, 0), turn);
+                parts.Add(CombineInstance.At(lug, at, turn, Vector3.One));
+            }
+        }
+        return MeshFactory.Combine(parts.ToArray(), "Treaded tyre");
+    }
 
     public static Mesh Track(float length, float height, float width) => Meshes.Track(length, height, width, 6);
 

@@ -84,6 +84,16 @@ internal static class WheelLoaderBuilder
         return m.root;
     }
 
+    /// <summary>Seven teeth along the bucket lip, one mesh shared by every loader.</summary>
+    static readonly Lazy<Mesh> BucketTeeth = new(() =>
+    {
+        var tooth = MachineKit.Wedge(0.12f, 0.1f, 0.22f);
+        var teeth = new CombineInstance[7];
+        for (int t = 0; t < teeth.Length; t++)
+            teeth[t] = CombineInstance.At(tooth, new Vector3(-1.08f + t * 0.36f, -0.5f, 1.36f), EulerMath.FromEuler(0, 180, 0), Vector3.One);
+        return MeshFactory.Combine(teeth, "Loader bucket teeth");
+    });
+
     static void BuildArm(MachineFrame m, Material paint)
     {
         var arm = m.tool;
@@ -116,5 +126,12 @@ internal static class WheelLoaderBuilder
         MachineKit.Part(bucket, "Bucket_Side_L", side, new Vector3(-1.26f, -0.05f, 0.6f), new Vector3(0, 180, 0), paint);
         MachineKit.Part(bucket, "Bucket_Edge", MachineKit.Box(2.62f, 0.1f, 0.14f), new Vector3(0, -0.5f, 1.2f), MachineKit.Stripes);
         m.Named(MachineKit.Pivot(bucket, "Bucket_Hold_Point", new Vector3(0, -0.2f, 0.55f)));
+
+        // Teeth along the lip; lift rams from the front frame to the arms, the tilt ram from the cross tube to the bucket.
+        MachineKit.Part(bucket, "Bucket_Teeth", BucketTeeth.Value, Vector3.Zero, MachineKit.DarkSteel);
+        var chassis = m.chassis;
+        m.Ram("Lift_Ram_R", chassis, new Vector3(0.45f, 1.05f, 2.2f), arm, new Vector3(0.6f, -0.2f, 1.3f), 0.11f, 0.9f, MachineKit.DarkSteel);
+        m.Ram("Lift_Ram_L", chassis, new Vector3(-0.45f, 1.05f, 2.2f), arm, new Vector3(-0.6f, -0.2f, 1.3f), 0.11f, 0.9f, MachineKit.DarkSteel);
+        m.Ram("Tilt_Ram", arm, new Vector3(0, 0.3f, 0.9f), bucket, new Vector3(0, 0.4f, 0.05f), 0.1f, 0.8f, MachineKit.DarkSteel);
     }
 }

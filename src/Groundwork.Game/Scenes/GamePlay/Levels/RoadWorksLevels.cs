@@ -192,7 +192,8 @@ internal static class RoadWorksLevels
         load.SetActive(false);
         pour.Truck_Cement = load;
         site.Root.AddComponent<ShowOnStart>().target = load;
-        pour.Particles_New = Effect(truck, "Cement Pour", new Vector3(0, 0.6f, -4.2f), new Color(0.72f, 0.7f, 0.66f, 0.85f), 40f, 1.0f);
+        pour.Particles_New = Effect(truck, "Cement Pour", new Vector3(0, 1.2f, -4.2f), new Color(0.62f, 0.6f, 0.56f, 0.95f), 60f, 0.35f);
+        Stream(pour.Particles_New, new Vector3(55f, 180f, 0), 2.2f); // out of the chute, backwards and down
 
         var row = Anchor(site.Root, PatchesName, Vector3.Zero);
         for (int i = 0; i < CementPatches37; i++)
@@ -305,6 +306,24 @@ internal static class RoadWorksLevels
         ps.endColor = color.WithAlpha(0f);
         o.SetActive(false);
         return o;
+    }
+
+    /// <summary>
+    /// Turns an <see cref="Effect"/> puff into a stream: a narrow jet along the anchor's forward (turned by
+    /// <paramref name="euler"/>) that falls under gravity, as water from a nozzle or cement from a chute.
+    /// </summary>
+    internal static void Stream(SceneObject effect, Vector3 euler, float speed)
+    {
+        effect.transform.localEulerAngles = euler;
+        var ps = effect.GetComponent<ParticleSystem>()!;
+        ps.shape = ParticleShape.Cone;
+        ps.coneAngle = 5f;
+        ps.shapeRadius = 0.08f;
+        ps.startSpeed = speed;
+        ps.startLifetime = 0.9f;
+        ps.endSizeMultiplier = 1.8f;
+        ps.gravityModifier = 1f;
+        ps.randomness = 0.1f;
     }
 
     /// <summary>The parked low-loader the roller drives up to: a ramp and a deck.</summary>

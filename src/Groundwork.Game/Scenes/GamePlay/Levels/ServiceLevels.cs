@@ -89,10 +89,8 @@ internal static class ServiceLevels
             var body = Anchor(pump, "Body", Vector3.Zero);
             Part(body, "Housing", Meshes.Box(0.9f, 1.8f, 0.7f), PumpRed, new Vector3(0, 0.9f, 0));
             Part(body, "Nozzle", Meshes.Cylinder(0.12f, 1.2f, Axis.Z, 8), Hose, new Vector3(0, 1.6f, 0.8f));
-            var jet = RoadWorksLevels.Effect(pump, "Water Jet", new Vector3(0, 1.8f, 2.2f), new Color(0.6f, 0.82f, 1f, 0.8f), 60f, 0.9f);
-            var ps = jet.GetComponent<ParticleSystem>()!;
-            ps.startSpeed = 4f;
-            ps.shapeRadius = 0.4f;
+            var jet = RoadWorksLevels.Effect(pump, "Water Jet", new Vector3(0, 1.6f, 1.4f), new Color(0.6f, 0.82f, 1f, 0.8f), 80f, 0.3f);
+            RoadWorksLevels.Stream(jet, new Vector3(-12f, 0, 0), 6f); // a little upwards out of the nozzle, arcing down
             pumps.Add(pump);
         }
         station.Water_Pumps = pumps.ToArray();
@@ -300,7 +298,7 @@ internal static class ServiceLevels
         panel.SetActive(false);
         station.Fill_Image = panel;
 
-        station.Black_Screen = UiKit.FullScreenImage(site.Canvas, "Service Black Screen", Color.Black).gameObject;
+        station.Black_Screen = FadeThroughBlack.On(UiKit.FullScreenImage(site.Canvas, "Service Black Screen", Color.Black)).gameObject;
         station.Black_Screen.SetActive(false);
         // The scene's own view of the service: on with the display, off when the black screen lifts.
         var cueOn = panel.AddComponent<ViewCue>();

@@ -12,8 +12,7 @@ namespace Groundwork.Game.Scenes;
 internal static class SnowAndLoadingLevels
 {
     static readonly Material SnowHeap = Lit("Road snow heap", Color.FromHex("#F2F6FA"));
-    static readonly Material ClearedRoad = Lit("Cleared road", Color.FromHex("#3B4148"));
-    static readonly Material TyreTrack = Lit("Tyre track", Color.FromHex("#23272C"));
+    static readonly Material ClearedRoad = Lit("Cleared road", Color.White);
     static readonly Material DepotSign = Lit("Depot sign", Color.FromHex("#F08A1C"));
     static readonly Material SignPost = Lit("Depot sign post", Color.FromHex("#50565E"));
     static readonly Material Sandstone = Lit("Wall stone", Color.FromHex("#C9A271"));
@@ -52,9 +51,7 @@ internal static class SnowAndLoadingLevels
         snow.Particles_New = RoadWorksLevels.Effect(bucket, "Road Snow Spray", new Vector3(0, 0.6f, 0.6f), new Color(0.95f, 0.97f, 1f, 0.85f), 35f, 1.2f);
         snow.Particles_New2 = snow.Particles_New;
 
-        var trail = LevelMachineJobs.Add<SnowCleaner>(site, loader);
-        trail.pathPrefab = ClearedStrip(site);
-        trail.spawnPoint = Anchor(loader, "Trail Spawn Point", new Vector3(0, 0.2f, -3.4f)).transform;
+        ClearedTrail(site, loader, bucket);
 
         var heaps = Anchor(site.Root, HeapsName, Vector3.Zero);
         for (int i = 0; i < SnowHeaps0; i++)
@@ -314,18 +311,24 @@ internal static class SnowAndLoadingLevels
         return sack;
     }
 
+    static readonly Color32 RoadSnow = new(196, 204, 212), Slush = new(128, 136, 144), Cleared = new(70, 76, 82), Track = new(44, 48, 53);
+
     /// <summary>
-    /// The trail piece: a strip of cleared road with two tyre tracks. The template sits in an inactive holder; its
-    /// copies wait far below the ground until the trail reaches them.
+    /// The cleared road behind the bucket: one ribbon as wide as the bucket, with darker tyre tracks, edges that blend
+    /// into the snowy road, laid only on the road and only while the bucket is down near it.
     /// </summary>
-    static SceneObject ClearedStrip(LevelSite site)
+    static void ClearedTrail(LevelSite site, SceneObject loader, SceneObject bucket)
     {
-        var holder = Anchor(site.Root, "Trail Template", Vector3.Zero);
-        var strip = Anchor(holder, "Cleared Strip", new Vector3(0, -60f, 0));
-        Part(strip, "Road", Meshes.Box(2.8f, 0.02f, 0.56f), ClearedRoad, Vector3.Zero);
-        Part(strip, "Track R", Meshes.Box(0.45f, 0.025f, 0.56f), TyreTrack, new Vector3(1.0f, 0.003f, 0));
-        Part(strip, "Track L", Meshes.Box(0.45f, 0.025f, 0.56f), TyreTrack, new Vector3(-1.0f, 0.003f, 0));
-        holder.SetActive(false);
-        return strip;
+        var trail = LevelMachineJobs.Add<TrailRibbon>(site, loader);
+        trail.blade = Anchor(bucket, "Trail Blade Point", new Vector3(0, -0.55f, 0.6f)).transform;
+        trail.spacing = 0.5f;
+        trail.surfaceHalfWidth = SiteLayout.RoadWidth / 2 - 1.6f;
+        trail.profile = new (float, Color32)[]
+        {
+            (-1.65f, RoadSnow), (-1.35f, Slush), (-1.1f, Cleared), (-0.95f, Track), (-0.6f, Cleared),
+            (0.6f, Cleared), (0.95f, Track), (1.1f, Cleared), (1.35f, Slush), (1.65f, RoadSnow),
+        };
+        var ribbon = Anchor(site.Root, "Cleared Trail", Vector3.Zero);
+        AddMesh(ribbon, trail.BuildMesh(), ClearedRoad);
     }
 }
