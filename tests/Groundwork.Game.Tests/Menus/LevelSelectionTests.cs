@@ -290,6 +290,19 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void The_unlock_button_hides_the_whole_padlock_of_its_card()
+    {
+        using var game = Levels(6);
+        var card = LevelSelectionScene.LevelPath(7);
+        Assert.True(game.Host.RunUntil(() => game.Host.CanClick(card + "/" + LevelSelectionScene.VideoButtonName), 8));
+        Rect RectOf(string path) => game.Host.Get(path).GetComponent<RectTransform>()!.GetScreenRect();
+        var video = RectOf(card + "/" + LevelSelectionScene.VideoButtonName);
+        var padlock = RectOf(card + "/Lock/Padlock");
+        Assert.True(video.xMin <= padlock.xMin && video.xMax >= padlock.xMax && video.yMin <= padlock.yMin && video.yMax >= padlock.yMax,
+            $"the padlock {padlock} shows around the button {video}");
+    }
+
+    [Fact]
     public void Finished_levels_carry_a_tick_and_the_current_one_its_mark()
     {
         using var game = Levels(4);

@@ -148,8 +148,9 @@ public static class LevelSelectionScene
         var buttons = new SceneObject[count];
         for (int i = 0; i < count; i++) buttons[i] = LevelButton(content, i, levels);
 
-        var video = UiKit.Button(content, VideoButtonName, "UNLOCK", () => { }, Vector2.Zero, new Vector2(150, 56), ButtonStyle.Accent);
-        // Anchored to the foot of the card it is moved onto, so it covers the padlock and leaves the number readable.
+        var video = UiKit.Button(content, VideoButtonName, "UNLOCK", () => { }, Vector2.Zero, new Vector2(150, 80), ButtonStyle.Accent);
+        // Anchored to the foot of the card it is moved onto: tall enough to cover the whole padlock, short enough to
+        // leave the number readable.
         var videoRect = video.GetComponent<RectTransform>()!;
         videoRect.anchorMin = videoRect.anchorMax = new Vector2(0.5f, 0f);
         videoRect.pivot = new Vector2(0.5f, 0f);
