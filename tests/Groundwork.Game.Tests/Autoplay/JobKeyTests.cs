@@ -1,6 +1,8 @@
+using System.Numerics;
 using Groundwork.Autoplay;
 using Groundwork.Engine;
 using Groundwork.Game.Scenes;
+using Groundwork.Game.Tests.Ads;
 
 namespace Groundwork.Game.Tests.Autoplay;
 
@@ -45,5 +47,29 @@ public class JobKeyTests
         Assert.Equal(pads.Length, pads.Distinct().Count());
         Assert.DoesNotContain(Engine.GamepadButton.East, pads); // the handbrake
         Assert.DoesNotContain(Engine.GamepadButton.Start, pads); // pause
+    }
+
+    [Fact]
+    public void A_key_badge_stays_on_its_own_button_when_job_buttons_are_stacked_close()
+    {
+        // Two hold buttons 20 px apart, as the forklift's LIFT over LOWER and the crane's stacked buttons are.
+        using var rig = new AdsTestRig(s =>
+        {
+            var canvas = UiKit.CreateCanvas(s, "Canvas", 0).gameObject;
+            UiKit.Button(canvas, "Upper", "LIFT", () => { }, new Vector2(-60f, 190f), new Vector2(300f, 110f), anchor: UiAnchor.BottomRight);
+            UiKit.Button(canvas, "Lower", "LOWER", () => { }, new Vector2(-60f, 60f), new Vector2(300f, 110f), anchor: UiAnchor.BottomRight);
+            canvas.AddComponent<JobKeys>();
+        }, ads: false);
+        rig.Host.Step(2);
+
+        Rect RectOf(string path) => rig.Host.Get(path).GetComponent<RectTransform>()!.GetScreenRect();
+        foreach (var (own, other) in new[] { ("Upper", "Lower"), ("Lower", "Upper") })
+        {
+            var badge = RectOf($"Canvas/{own}/{JobKeys.HintName}");
+            var button = RectOf("Canvas/" + own);
+            Assert.True(badge.xMin >= button.xMin && badge.xMax <= button.xMax && badge.yMin >= button.yMin && badge.yMax <= button.yMax,
+                $"the badge {badge} of {own} leaves its button {button}");
+            Assert.False(badge.Overlaps(RectOf("Canvas/" + other)), $"the badge of {own} covers {other}");
+        }
     }
 }

@@ -66,7 +66,8 @@ public class LevelSelectionTests
         CountingAds? ads = null;
         using var game = Levels(10, g => ads = g.Keep(new CountingAds()));
         var path = LevelSelectionScene.LevelPath(11) + "/" + LevelSelectionScene.VideoButtonName;
-        Assert.True(game.Host.RunUntil(() => game.Host.CanClick(path), 8));
+        // The mode's own wait for its ad goes first; the row is in reach meanwhile.
+        Assert.True(game.Host.RunUntil(() => game.Host.CanClick(path) && !game.Active(InterstitialPanel), 8));
         game.Host.Click(path);
 
         Assert.True(game.Active(InterstitialPanel));
@@ -95,7 +96,8 @@ public class LevelSelectionTests
         CountingAds? ads = null;
         using var game = Levels(3, g => { ads = g.Keep(new CountingAds { rewardedReady = false }); g.Online = online; });
         var path = LevelSelectionScene.LevelPath(4) + "/" + LevelSelectionScene.VideoButtonName;
-        Assert.True(game.Host.RunUntil(() => game.Host.CanClick(path), 8));
+        // The mode's own wait for its ad goes first; the row is in reach meanwhile.
+        Assert.True(game.Host.RunUntil(() => game.Host.CanClick(path) && !game.Active(InterstitialPanel), 8));
         game.Host.Click(path);
         Assert.Equal(loads, ads!.rewardedLoads);
         Assert.Equal(panel, game.Active(InterstitialPanel));
@@ -262,6 +264,44 @@ public class LevelSelectionTests
         Assert.StartsWith("Level", Focused(game));
     }
 
+    [Theory]
+    [InlineData(null, "Level1")]
+    [InlineData(12, "Level12")]
+    [InlineData(52, "Level52")]
+    public void The_keyboard_alone_reaches_a_level_each_panel_opening_with_its_main_action_focused(int? tank1, string level)
+    {
+        using var game = new MenuHost(store => { if (tank1 is { } t) store.SetInt(Keys.Tank1, t); });
+        game.Boot(GameScenes.LevelSelection);
+        // The construction card takes the focus once it has slid in, and keeps it.
+        Assert.True(game.Host.RunUntil(() => Focused(game) == "Mode1", 2));
+        game.Host.RunSeconds(1);
+        Assert.Equal("Mode1", Focused(game));
+
+        game.Host.PressKey(Key.Enter);
+        game.Host.Step();
+        // The level row is in reach at once, beside the card counting down to the ad.
+        Assert.True(game.Active("Canvas/InterstitialPanel"));
+        Assert.Equal(level, Focused(game));
+        Assert.True(game.Host.CanClick(LevelSelectionScene.LevelPath(int.Parse(level["Level".Length..]))));
+
+        game.Host.PressKey(Key.Enter);
+        Assert.Equal(int.Parse(level["Level".Length..]) - 1, GlobalScripts.CurrLevelIndex);
+        Assert.True(game.Active("Canvas/Loading"));
+    }
+
+    [Fact]
+    public void The_unlock_button_hides_the_whole_padlock_of_its_card()
+    {
+        using var game = Levels(6);
+        var card = LevelSelectionScene.LevelPath(7);
+        Assert.True(game.Host.RunUntil(() => game.Host.CanClick(card + "/" + LevelSelectionScene.VideoButtonName), 8));
+        Rect RectOf(string path) => game.Host.Get(path).GetComponent<RectTransform>()!.GetScreenRect();
+        var video = RectOf(card + "/" + LevelSelectionScene.VideoButtonName);
+        var padlock = RectOf(card + "/Lock/Padlock");
+        Assert.True(video.xMin <= padlock.xMin && video.xMax >= padlock.xMax && video.yMin <= padlock.yMin && video.yMax >= padlock.yMax,
+            $"the padlock {padlock} shows around the button {video}");
+    }
+
     [Fact]
     public void Finished_levels_carry_a_tick_and_the_current_one_its_mark()
     {
@@ -318,7 +358,10 @@ public class ModeSelectionTests
         Assert.True(game.Active("Canvas/LevelPanel"));
         Assert.False(game.Active("Canvas/ModePanel"));
         Assert.Equal(loads, ads.interstitialLoads);
-        game.Host.RunSeconds(6.9);
+        var bar = game.Host.Get("Canvas/InterstitialPanel/Progress").GetComponent<ProgressBar>()!;
+        game.Host.RunSeconds(3.5);
+        Assert.InRange(bar.value, 0.45f, 0.55f); // the card's bar counts the wait down
+        game.Host.RunSeconds(3.4);
         Assert.True(game.Active("Canvas/InterstitialPanel"));
         game.Host.RunSeconds(0.2);
         Assert.False(game.Active("Canvas/InterstitialPanel"));

@@ -112,6 +112,8 @@ public sealed class OptionsScreensTests : IDisposable
         Assert.True(rig.IsShown(GamePlayRig.Paused + "/Medium Rectangle"));
         Assert.True(rig.IsShown(GamePlayRig.Paused)); // still paused
         Assert.Equal(0f, rig.TimeScale);
+        rig.Host.Step(2);
+        Assert.Equal("Resume", rig.Loop.Ui.selected?.name); // the focus comes back to the dialog's main action
     }
 
     [Fact]

@@ -36,6 +36,24 @@ public class GamePlayUiTests
         Assert.Equal(new[] { "UiClick" }, rig.Sounds());
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)] // a top banner pushes the whole layout down
+    public void The_objective_card_leaves_the_top_row_of_the_hud_uncovered(float bannerPixels)
+    {
+        using var rig = new GamePlayRig(3, closeObjective: false);
+        rig.Host.Loop.Ui.ReserveEdges(this, bannerPixels, 0f);
+        rig.Host.Step();
+        var card = rig.Host.Get(Objective + "/Card").GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(card.yMin >= bannerPixels, $"the card {card} reaches under the banner");
+        foreach (var readout in new[] { "HUD/Speedometer", "HUD/Coins", "HUD/Pause" })
+        {
+            Assert.True(rig.IsShown(readout), readout);
+            var rect = rig.Host.Get(readout).GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.False(card.Overlaps(rect), $"the card {card} covers {readout} {rect}");
+        }
+    }
+
     public static TheoryData<string, string> Buttons => new()
     {
         { Objective, "Card/Start" },

@@ -63,9 +63,14 @@ public static class GamePlayUi
 
     static SceneObject ObjectivePanel(SceneObject root)
     {
-        // The card sits high so the machine stays in view below it while the objective types out.
+        // The card sits high so the machine stays mostly in view below it while the objective types out, and just
+        // below the top row of the HUD, so the speed readout, the coins and pause stay uncovered.
         var panel = UiKit.Panel(root, "Objective Panel", "Objective", new Vector2(760f, 240f), dim: 0.2f);
-        panel.Card.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 170f); // its heading stays on screen, a banner above it too
+        // Hung from the top edge, as the HUD's top row is, so it moves down with that row when a banner shows.
+        var cardRect = panel.Card.GetComponent<RectTransform>()!;
+        cardRect.anchorMin = cardRect.anchorMax = UiAnchor.Top;
+        cardRect.pivot = UiAnchor.Top;
+        cardRect.anchoredPosition = new Vector2(0f, -136f);
         var text = UiKit.Label(panel.Card, "Objective Text", ObjectivePlaceholder, UiKit.BodySize, new Vector2(0f, 12f), new Vector2(720f, 80f));
         var o = panel.Root;
         var start = UiKit.Button(panel.Card, "Start", "Start", () => o.SetActive(false), new Vector2(0f, -68f), new Vector2(200f, 56f), icon: "→");

@@ -99,7 +99,9 @@ public sealed class JobKeys : Behaviour
     Text HintOf(Button button)
     {
         if (_hints.TryGetValue(button, out var hint) && !hint.isDestroyed) return hint;
-        var badge = UiKit.Image(button.gameObject, HintName, UiPalette.AsphaltDark.WithAlpha(0.9f), new Vector2(0f, 30f), new Vector2(96f, 30f), UiAnchor.TopLeft);
+        // In the button's top left corner, inside its face: a badge above the button would lie on a button stacked
+        // close above it (the forklift's LIFT over LOWER).
+        var badge = UiKit.Image(button.gameObject, HintName, UiPalette.AsphaltDark.WithAlpha(0.9f), Vector2.Zero, new Vector2(96f, 30f), UiAnchor.TopLeft);
         badge.raycastTarget = false;
         hint = UiKit.FillLabel(badge.gameObject, "Text", "", UiKit.SmallSize - 4, UiPalette.TextLight, bold: true);
         hint.raycastTarget = false;

@@ -64,7 +64,7 @@ public static class FirstScreenScene
         var bar = UiKit.ProgressBar(splash, "Progress", new Vector2(0, -120), new Vector2(720, 40));
         UiKit.Label(splash, "Status", "Preparing the building site…", UiKit.SmallSize, new Vector2(0, -215), new Vector2(900, 36), color: UiPalette.Reflective);
         UiKit.Label(splash, "Hint", "Drive into the marked zones to start each job.", UiKit.SmallSize, new Vector2(0, 60), new Vector2(1000, 36), anchor: UiAnchor.Bottom, color: UiPalette.Reflective);
-        splash.AddComponent(new SplashProgress { bar = bar });
+        splash.AddComponent(new WaitProgress { bar = bar, seconds = AdsConsentFirstController.MainMenuDelay });
         splash.SetActive(false);
         return splash;
     }

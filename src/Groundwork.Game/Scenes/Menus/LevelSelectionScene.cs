@@ -41,7 +41,7 @@ public static class LevelSelectionScene
         var levelPanel = LevelPanel(canvasRoot, levels, out var levelBack);
         yield return 0.8f;
 
-        var interstitial = Overlay(canvasRoot, "InterstitialPanel", "LOADING AD…", "The levels are ready in a moment.");
+        var interstitial = AdWait(canvasRoot);
         levels.Video_Button.gameObject.GetComponent<ShowRewardedAd>()!.interstitialPanel = interstitial;
         var homeLoading = Overlay(canvasRoot, "LoadingPanel", "BACK TO THE MAIN MENU…", "Loading");
         var loading = MenuKit.Loading(canvasRoot, "Loading", "Tip: stop inside the yellow marks; the job starts on its own.");
@@ -148,12 +148,14 @@ public static class LevelSelectionScene
         var buttons = new SceneObject[count];
         for (int i = 0; i < count; i++) buttons[i] = LevelButton(content, i, levels);
 
-        var video = UiKit.Button(content, VideoButtonName, "UNLOCK", () => { }, Vector2.Zero, new Vector2(150, 56), ButtonStyle.Accent);
-        // Anchored to the foot of the card it is moved onto, so it covers the padlock and leaves the number readable.
+        var video = UiKit.Button(content, VideoButtonName, "UNLOCK", () => { }, Vector2.Zero, new Vector2(150, 80), ButtonStyle.Accent);
+        // Anchored to the foot of the card it is moved onto: tall enough to cover the whole padlock, short enough to
+        // leave the number readable.
         var videoRect = video.GetComponent<RectTransform>()!;
         videoRect.anchorMin = videoRect.anchorMax = new Vector2(0.5f, 0f);
         videoRect.pivot = new Vector2(0.5f, 0f);
-        var note = UiKit.Label(panel, "NoVideo", "No video available right now — try again in a moment.", UiKit.SmallSize, new Vector2(0, 60), new Vector2(1000, 40), anchor: UiAnchor.Bottom, color: UiPalette.SafetyYellow, bold: true).gameObject;
+        // Bottom left, clear of the loading-ad card in the bottom right corner.
+        var note = UiKit.Label(panel, "NoVideo", "No video available right now — try again in a moment.", UiKit.SmallSize, new Vector2(24, 40), new Vector2(760, 40), TextAnchor.MiddleLeft, anchor: UiAnchor.BottomLeft, color: UiPalette.SafetyYellow, bold: true).gameObject;
         note.SetActive(false);
         var watch = new WatchVideoButton { noVideoNote = note, rewarded = video.gameObject.AddComponent<ShowRewardedAd>() };
         video.gameObject.AddComponent(watch);
@@ -213,6 +215,22 @@ public static class LevelSelectionScene
         UiKit.Image(header, "Stripe", Color.White, Vector2.Zero, new Vector2(1280, 12), UiAnchor.Bottom, UiShapes.HazardStripes);
         UiKit.FillLabel(header, "Title", title, UiKit.TitleSize, UiPalette.SafetyYellow, bold: true);
         return header;
+    }
+
+    /// <summary>
+    /// The loading-ad panel: a card in the bottom right corner with a bar that fills over the wait before the ad. It
+    /// leaves the level row in view and in reach, so the player can pick a level while the ad is on its way.
+    /// </summary>
+    static SceneObject AdWait(SceneObject canvas)
+    {
+        var card = UiKit.Image(canvas, "InterstitialPanel", UiPalette.AsphaltDark.WithAlpha(0.9f), new Vector2(-24, 12), new Vector2(440, 88), UiAnchor.BottomRight).gameObject;
+        UiKit.Label(card, "Title", "AN AD OPENS IN A MOMENT", UiKit.SmallSize, new Vector2(0, -8), new Vector2(420, 34), anchor: UiAnchor.Top, color: UiPalette.SafetyYellow, bold: true);
+        var bar = UiKit.ProgressBar(card, "Progress", new Vector2(0, 16), new Vector2(400, 22), UiAnchor.Bottom);
+        bar.label!.gameObject.SetActive(false); // the card is too small for the percentage; the bar says enough
+        bar.label = null;
+        card.AddComponent(new WaitProgress { bar = bar, seconds = Mode_Selection_Construction.InterstitialWait });
+        card.SetActive(false);
+        return card;
     }
 
     static SceneObject Overlay(SceneObject canvas, string name, string title, string text)

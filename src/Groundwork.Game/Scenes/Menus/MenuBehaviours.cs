@@ -21,8 +21,9 @@ public sealed class BackKey : Behaviour
 
 /// <summary>
 /// Gives keyboard and gamepad focus to a button whenever this object becomes active. A button that cannot be clicked
-/// yet (a dialog's Start that waits for the objective, a card still sliding in) gets it as soon as it can, unless the
-/// player has moved the focus elsewhere meanwhile; a hidden button never takes it.
+/// yet (a dialog's Start that waits for the objective, a card still sliding in) gets it as soon as it can, and gets it
+/// back whenever the focus is lost meanwhile (the card it sat on slid out of place), unless the player has moved the
+/// focus to another button; a hidden button never takes it.
 /// </summary>
 public sealed class FocusOnEnable : Behaviour
 {
@@ -31,27 +32,23 @@ public sealed class FocusOnEnable : Behaviour
     public Func<Button?>? choose;
 
     Button? _target;
-    bool _pending;
 
     protected override void OnEnable()
     {
         _target = choose?.Invoke() ?? button;
-        _pending = _target is not null;
         TryFocus();
     }
 
-    protected override void Update()
-    {
-        if (_pending) TryFocus();
-    }
+    protected override void Update() => TryFocus();
 
     void TryFocus()
     {
         var ui = Loop.Ui;
-        if (ui.selected is { } other && other != _target && ui.IsClickable(other)) { _pending = false; return; }
-        if (_target is null || !ui.IsClickable(_target)) return;
-        ui.selected = _target;
-        _pending = false;
+        if (_target is null || ui.selected == _target) return;
+        // The UI drops a focus that can no longer be clicked, so a focused button here is one the player can use:
+        // leave it. The layout is checked only while nothing has the focus.
+        if (ui.selected is not null) return;
+        if (ui.IsClickable(_target)) ui.selected = _target;
     }
 }
 
@@ -103,11 +100,14 @@ public sealed class FocusScroller : Behaviour
     }
 }
 
-/// <summary>Fills the splash's bar over the seconds until the main menu, so the wait never looks frozen.</summary>
-public sealed class SplashProgress : Behaviour
+/// <summary>
+/// Fills a bar over a wait of known length (the splash until the main menu, the pause before an ad), counted from
+/// the moment its object shows, so the wait never looks frozen.
+/// </summary>
+public sealed class WaitProgress : Behaviour
 {
     public ProgressBar bar = null!;
-    public float seconds = AdsConsentFirstController.MainMenuDelay;
+    public float seconds = 1f;
     float _start;
 
     protected override void OnEnable()
