@@ -41,13 +41,18 @@ internal sealed class DesktopSession : IDisposable
     public int ExitCode { get; private set; }
     internal SceneRenderer Scene => _scene ?? throw new InvalidOperationException("the window is not open");
     internal FontCache Fonts => _fonts ?? throw new InvalidOperationException("the window is not open");
+    internal int FrameIndex => _frameIndex;
+
+    /// <summary>Draw calls of the last frame: the 3D view's and the canvases' texture batches.</summary>
+    internal int DrawCalls => Scene.Drawer.DrawCalls;
+
     internal CanvasRenderer Canvases => _canvases ?? throw new InvalidOperationException("the window is not open");
 
     public bool Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Msaa || _options.Quality >= GraphicsQuality.Medium) flags |= ConfigFlags.Msaa4xHint;
         if (!_options.Unthrottled) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "Groundwork");
