@@ -61,6 +61,15 @@ internal sealed class SkyShader : IDisposable
     public void Draw(int width, int height, Vector3 forward, Vector3 right, Vector3 up, float verticalFovDegrees,
         Vector3 zenith, Vector3 horizon, Vector3 ground, float exponent)
     {
+        SetUniforms(width, height, forward, right, up, verticalFovDegrees, zenith, horizon, ground, exponent);
+        Raylib.BeginShaderMode(Shader);
+        Raylib.DrawRectangle(0, 0, width, height, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void SetUniforms(int width, int height, Vector3 forward, Vector3 right, Vector3 up, float verticalFovDegrees,
+        Vector3 zenith, Vector3 horizon, Vector3 ground, float exponent)
+    {
         float tanV = MathF.Tan(verticalFovDegrees * MathF.PI / 360f);
         float aspect = height > 0 ? (float)width / height : 1f;
         Raylib.SetShaderValue(Shader, _resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
@@ -72,9 +81,6 @@ internal sealed class SkyShader : IDisposable
         Raylib.SetShaderValue(Shader, _horizon, horizon, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ground, ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _exponent, exponent, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(Shader);
-        Raylib.DrawRectangle(0, 0, width, height, Color.White);
-        Raylib.EndShaderMode();
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
