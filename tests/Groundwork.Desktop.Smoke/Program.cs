@@ -6,6 +6,7 @@ using Groundwork.Engine;
 // Usage: Groundwork.Desktop.Smoke <screenshot.png> <result.txt>
 // Renders the smoke scene, clicks its button through the input state the way the host's mouse mapping does, takes
 // a screenshot at 1.5 s and writes what the test checks the image against.
+if (args.Length > 0 && args[0] == "sound") return SoundRun.Run(args[1..]);
 if (args.Length < 2)
 {
     Console.Error.WriteLine("usage: Groundwork.Desktop.Smoke <screenshot.png> <result.txt>");
