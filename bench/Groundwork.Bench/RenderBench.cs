@@ -218,15 +218,18 @@ public static class RenderBench
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                Raylib.BeginShaderMode(_sky);
-                Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib_cs.Color.White);
-                Raylib.EndShaderMode();
                 Raylib.BeginMode3D(_camera);
                 for (int i = 0; i < _parts.Length; i++)
                 {
                     material.Maps[(int)MaterialMapIndex.Albedo].Color = _colors[i];
                     Raylib.DrawMesh(_parts[i], material, _worlds[i]);
                 }
+                // The sky where the meshes left the far plane (its shader puts the rectangle there).
+                Rlgl.DisableBackfaceCulling();
+                Raylib.BeginShaderMode(_sky);
+                SkyShader.DrawGrid(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.EndShaderMode();
+                Rlgl.EnableBackfaceCulling();
                 Raylib.EndMode3D();
                 DrawOverlay();
                 Raylib.EndDrawing();

@@ -116,8 +116,14 @@ internal sealed class DesktopSession : IDisposable
     /// <summary>Everything the window shows, between BeginDrawing and EndDrawing.</summary>
     internal void Draw()
     {
-        _scene!.Render();
-        _canvases!.Render();
+        // A menu's opaque full-window backdrop hides the 3D view and whatever UI lies under it: clear to it instead.
+        if (_canvases!.FindCover(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out var backdrop))
+        {
+            Raylib.ClearBackground(backdrop);
+            _scene!.Skip();
+        }
+        else _scene!.Render();
+        _canvases.Render();
         _loop.RunGui();
         _overlay.Draw(_fonts!);
         _problems.Draw(_fonts!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

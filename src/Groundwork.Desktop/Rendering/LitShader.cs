@@ -5,10 +5,12 @@ namespace Groundwork.Desktop.Rendering;
 
 /// <summary>
 /// Our one lit shader: a sun (direction and colour), hemisphere ambient, material colour times main texture with
-/// texture offset and scale, and linear fog towards the sky's horizon colour. Lighting works in world space.
+/// texture offset and scale, and linear fog towards the sky's horizon colour. Lighting works in world space, per vertex.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Light and fog are worked out per vertex: the game's meshes are low-poly and flat-shaded, so per-pixel work
+    // would look the same and cost most of a software-rendered frame.
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -19,14 +21,27 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texTransform; // xy: scale, zw: offset
-        out vec3 worldPos;
-        out vec3 worldNormal;
+        uniform vec3 toSun;        // unit vector pointing at the sun
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;   // light from above
+        uniform vec3 groundAmbient;// light bounced from below
+        uniform vec3 cameraPos;
+        uniform vec3 fogRange;     // x: start, y: end, z: 1 when fog is on
+        uniform float unlit;       // 1: colour x texture only, no light
         out vec2 uv;
         out vec4 tint;
+        out vec3 light;
+        out float fog;
         void main() {
             tint = vertexColor;
-            worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vec3 worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            // Wrapped diffuse keeps the shadow side from going flat black.
+            float wrap = clamp((dot(n, toSun) + 0.25) / 1.25, 0.0, 1.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            light = mix(ambient + sunColor * wrap, vec3(1.0), unlit);
+            float dist = length(worldPos - cameraPos);
+            fog = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             uv = vertexTexCoord * texTransform.xy + texTransform.zw;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -34,31 +49,17 @@ internal sealed class LitShader : IDisposable
 
     const string Fragment = """
         #version 330
-        in vec3 worldPos;
-        in vec3 worldNormal;
         in vec2 uv;
         in vec4 tint;
+        in vec3 light;
+        in float fog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 toSun;        // unit vector pointing at the sun
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;   // light from above
-        uniform vec3 groundAmbient;// light bounced from below
-        uniform vec3 cameraPos;
         uniform vec3 fogColor;
-        uniform vec3 fogRange;     // x: start, y: end, z: 1 when fog is on
-        uniform float unlit;       // 1: colour x texture only, no light
         out vec4 finalColor;
         void main() {
             vec4 albedo = texture(texture0, uv) * colDiffuse * tint;
-            vec3 n = normalize(worldNormal);
-            // Wrapped diffuse keeps the shadow side from going flat black.
-            float wrap = clamp((dot(n, toSun) + 0.25) / 1.25, 0.0, 1.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = mix(albedo.rgb * (ambient + sunColor * wrap), albedo.rgb, unlit);
-            float dist = length(worldPos - cameraPos);
-            float fog = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), albedo.a);
+            finalColor = vec4(mix(albedo.rgb * light, fogColor, fog), albedo.a);
         }
         """;
 

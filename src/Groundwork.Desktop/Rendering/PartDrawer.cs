@@ -66,6 +66,8 @@ internal sealed unsafe class PartDrawer : IDisposable
         DrawCalls++;
     }
 
+    public void ResetCount() => DrawCalls = 0;
+
     /// <summary>Ends the 3D pass and puts the 2D screen projection back.</summary>
     public void End()
     {

@@ -50,7 +50,7 @@ public static class SiteEnvironment
         SolidSlab(ground, "Ground Far Collider", new Vector3(width, 1f, farLength + 60), new Vector3(0, -0.55f, L.RavineEndZ + (farLength + 60) / 2));
 
         // The plane: the wide land beyond the walls.
-        var plane = Part(env, "Plane", Meshes.Plane(900, 1400, 4), themes.Plane, new Vector3(0, -0.3f, 200));
+        var plane = Part(env, "Plane", SurroundingLand.Mesh(), themes.Plane, new Vector3(0, -0.3f, SurroundingLand.CentreZ));
         _ = plane;
 
         Walls(env, themes.Wall);
