@@ -43,6 +43,9 @@ internal sealed class DesktopSession : IDisposable
     internal FontCache Fonts => _fonts ?? throw new InvalidOperationException("the window is not open");
     internal int FrameIndex => _frameIndex;
 
+    /// <summary>The quality the window draws at: the one asked for, else the renderer's default.</summary>
+    public GraphicsQuality Quality { get; private set; }
+
     /// <summary>Draw calls of the last frame: the 3D view's and the canvases' texture batches.</summary>
     internal int DrawCalls => Scene.Drawer.DrawCalls;
 
@@ -78,7 +81,10 @@ internal sealed class DesktopSession : IDisposable
         _audio = new AudioOutput(_loop.Debug);
         _player = new AudioPlayer(_loop, _audio);
         _fonts = new FontCache(_loop.Debug);
-        _scene = new SceneRenderer(_loop);
+        string? gl = GlInfo.Renderer();
+        Quality = _options.Quality ?? GraphicsQualities.DefaultFor(gl);
+        _loop.Debug.Log($"Graphics: {Quality} quality ({(_options.Quality is null ? "picked for" : "chosen; GL is")} {gl ?? "an unknown GL"})");
+        _scene = new SceneRenderer(_loop, Quality);
         _canvases = new CanvasRenderer(_loop, _fonts, _scene.Textures);
         _loop.Debug.Log($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_fonts.FontFile ?? "built-in"}");
         _clock.Start();

@@ -33,15 +33,17 @@ internal sealed class SceneRenderer : IDisposable
     int _transparentCount;
     Vector3 _cameraPosition;
 
-    public SceneRenderer(GameLoop loop)
+    public SceneRenderer(GameLoop loop, GraphicsQuality quality = GraphicsQuality.Low)
     {
         _loop = loop;
-        Drawer = new PartDrawer();
+        Quality = quality;
+        Drawer = new PartDrawer(shadows: quality == GraphicsQuality.High);
         Meshes = new MeshCache();
         Textures = new TextureCache();
         _particles = new ParticleDrawer(Textures);
     }
 
+    public GraphicsQuality Quality { get; }
     public PartDrawer Drawer { get; }
     public MeshCache Meshes { get; }
     public TextureCache Textures { get; }
@@ -83,8 +85,6 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = Frustum.FromViewProjection(engineView * engineProjection);
         var view = ViewMath.ToRaylib(engineView);
         var projection = ViewMath.ToRaylib(engineProjection);
-        Drawer.Begin(view, projection, lighting);
-
         _transparentCount = 0;
         Culled = 0;
         _batches.BeginFrame();
@@ -115,6 +115,16 @@ internal sealed class SceneRenderer : IDisposable
             AddOpaque(batch.Gpu, batch.Material, Matrix4x4.Identity, batch.Bounds);
         }
         _batches.EndFrame();
+
+        if (Drawer.Shadows is { } shadows && registry.Sun is not null)
+        {
+            // The square in shadow is centred a little ahead of the camera, on the ground it looks at.
+            var focus = _cameraPosition + new Vector3(forward.X, 0, forward.Z) * 18f;
+            shadows.Begin(new Vector3(focus.X, 0, focus.Z), lighting.ToSun);
+            for (int i = 0; i < _opaqueCount; i++) shadows.Draw(_opaque[i].Part, _opaque[i].World);
+            shadows.End();
+        }
+        Drawer.Begin(view, projection, lighting);
         DrawOpaque();
 
         // The sky after the opaque pass, at the far plane: only the pixels nothing covers are shaded.
@@ -122,7 +132,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawTransparent();
 
         Drawer.End();
-        _particles.Draw(registry.ParticleSystems, view, projection, right, up);
+        _particles.Draw(registry.ParticleSystems, view, projection, right, up, dense: Quality == GraphicsQuality.High);
     }
 
     FrameLighting Lighting(RenderRegistry registry, RenderSettings settings, Vector3 horizon)

@@ -127,7 +127,7 @@ internal static class CinematicLevels
         digger.center = new Vector3(0, 1f, 0);
 
         var stones = BucketStones(loader);
-        var black = UiKit.FullScreenImage(site.Canvas, "Black Screen", Color.Black).gameObject;
+        var black = CutFade.BlackScreen(site.Canvas, "Black Screen").gameObject;
         black.AddComponent<ShowWhileActive>().target = stones;
         black.SetActive(false);
 

@@ -312,7 +312,7 @@ internal static class CraneLevels
     /// <summary>The full-screen black cut, made last so it covers the crane panel.</summary>
     static SceneObject BlackCut(LevelSite site)
     {
-        var cut = UiKit.FullScreenImage(site.Canvas, "Black Screen", Color.Black).gameObject;
+        var cut = CutFade.BlackScreen(site.Canvas, "Black Screen").gameObject;
         cut.SetActive(false);
         return cut;
     }

@@ -48,7 +48,7 @@ internal static class DemolitionLevels
         camera.GetComponent<Camera>()!.fieldOfView = 60;
         camera.AddComponent<ThirdPersonCamera>().target = worker;
         var touchPad = TouchPad(site);
-        var blackScreen = UiKit.FullScreenImage(site.Canvas, "Black Screen", Color.Black).gameObject;
+        var blackScreen = CutFade.BlackScreen(site.Canvas, "Black Screen").gameObject;
         blackScreen.SetActive(false);
 
         // C: the bomb at the rocks.

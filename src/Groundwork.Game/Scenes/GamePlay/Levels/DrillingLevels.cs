@@ -143,7 +143,7 @@ internal static class DrillingLevels
         var job = trigger.AddComponent<ParkingPoint10Level>();
         job.CurrentVehicle = excavator;
         job.Vehicle_Pos = LevelContent.Pose(trigger);
-        job.BlackScreen = UiKit.FullScreenImage(site.Canvas, "Black Screen", Color.Black).gameObject;
+        job.BlackScreen = CutFade.BlackScreen(site.Canvas, "Black Screen").gameObject;
         job.BlackScreen.SetActive(false);
         job.Drill = breaker;
         job.Excavator_Hand = parts.Part("Excavator_Main_Handler");

@@ -300,7 +300,7 @@ internal static class ServiceLevels
         panel.SetActive(false);
         station.Fill_Image = panel;
 
-        station.Black_Screen = UiKit.FullScreenImage(site.Canvas, "Service Black Screen", Color.Black).gameObject;
+        station.Black_Screen = CutFade.BlackScreen(site.Canvas, "Service Black Screen").gameObject;
         station.Black_Screen.SetActive(false);
         // The scene's own view of the service: on with the display, off when the black screen lifts.
         var cueOn = panel.AddComponent<ViewCue>();
