@@ -11,7 +11,7 @@ namespace Groundwork.Bench;
 /// <summary>
 /// What each screen of the game costs in a window against an empty frame (clear and swap) timed in the same process,
 /// under Xvfb. Every target is loaded through the game's own scenes (a level through "GamePlay" with its objective
-/// card closed by a click), runs 5 game seconds, then 200 frames are timed one by one, each followed by a timed
+/// card closed by a click), runs 5 seconds of unscaled game time (a paused screen moves on too), then 200 frames are timed one by one, each followed by a timed
 /// empty frame. Args: [--quality low|medium|high] [targets], targets a comma list of scene names and level indices or
 /// ranges ("MainMenu,0-51"); all screens by default.
 /// </summary>
@@ -75,8 +75,8 @@ public static class LevelsBench
             if (target.Level is not null)
             {
                 // The objective card: a click on its start button, the way a player closes it.
-                double until = loop.Time.timeAsDouble + StartCardTimeoutSeconds;
-                while (loop.Time.timeAsDouble < until && pressFrame < 0)
+                double until = loop.Time.unscaledTime + StartCardTimeoutSeconds;
+                while (loop.Time.unscaledTime < until && pressFrame < 0)
                 {
                     if (StartButtonReady(loop) is { } button)
                     {
@@ -89,8 +89,8 @@ public static class LevelsBench
                 session.RunFrame();
                 pressFrame = releaseFrame = -1;
             }
-            double settleUntil = loop.Time.timeAsDouble + SettleSeconds;
-            while (loop.Time.timeAsDouble < settleUntil) session.RunFrame();
+            double settleUntil = loop.Time.unscaledTime + SettleSeconds;
+            while (loop.Time.unscaledTime < settleUntil) session.RunFrame();
 
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = new Stopwatch();

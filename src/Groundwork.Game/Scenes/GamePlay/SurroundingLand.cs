@@ -27,13 +27,37 @@ public static class SurroundingLand
             Piece(-holeHalfX, holeHalfX, -halfL, holeNear),
             Piece(-holeHalfX, holeHalfX, holeFar, halfL),
         };
-        var mesh = MeshFactory.Combine(pieces);
+        var mesh = MeshFactory.Combine(pieces.Concat(Hills()).ToArray());
         var verts = mesh.vertices;
         var uv = new Vector2[verts.Length];
         for (int i = 0; i < verts.Length; i++) uv[i] = new Vector2(verts[i].X / Width + 0.5f, verts[i].Z / Length + 0.5f);
         mesh.uv = uv;
         mesh.name = "Surrounding land";
         return mesh;
+    }
+
+    /// <summary>
+    /// Low rounded hills along the far edges of the land, half sunk into it, so the horizon is not a ruler-straight
+    /// line. Part of the land's own mesh: they cost no extra draw and are placed from a fixed seed.
+    /// </summary>
+    static IEnumerable<CombineInstance> Hills()
+    {
+        var rng = new Random(11);
+        var hill = MeshFactory.Sphere(1f, 10, 6);
+        float halfW = Width / 2 - 30, halfL = Length / 2 - 30;
+        for (float z = -halfL; z <= halfL; z += 70)
+            foreach (float side in new[] { -1f, 1f })
+                yield return HillAt(rng, hill, new Vector3(side * (halfW - (float)rng.NextDouble() * 40), 0, z + (float)rng.NextDouble() * 30));
+        for (float x = -halfW; x <= halfW; x += 80)
+            foreach (float end in new[] { -1f, 1f })
+                yield return HillAt(rng, hill, new Vector3(x + (float)rng.NextDouble() * 30, 0, end * (halfL - (float)rng.NextDouble() * 40)));
+    }
+
+    static CombineInstance HillAt(Random rng, Mesh hill, Vector3 at)
+    {
+        float spread = 45 + (float)rng.NextDouble() * 40, height = 14 + (float)rng.NextDouble() * 26;
+        var rotation = Quaternion.CreateFromYawPitchRoll((float)rng.NextDouble() * MathF.PI, 0, 0);
+        return CombineInstance.At(hill, at - new Vector3(0, height * 0.35f, 0), rotation, new Vector3(spread, height, spread * 1.3f));
     }
 
     static CombineInstance Piece(float x0, float x1, float z0, float z1) =>
