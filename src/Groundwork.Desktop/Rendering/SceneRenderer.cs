@@ -172,8 +172,10 @@ internal sealed class SceneRenderer : IDisposable
         var texture = material.mainTexture is { } t ? Textures.Get(t) : Drawer.WhiteTexture;
         var scale = material.mainTextureScale;
         var offset = material.mainTextureOffset;
-        Drawer.Draw(part, ToRaylib(material.color), texture, new Vector4(scale.X, scale.Y, offset.X, offset.Y),
-            material.shaderName == Engine.Shader.Unlit, world);
+        bool unlit = material.shaderName == Engine.Shader.Unlit;
+        var color = unlit ? Flashing(material) : material.color;
+        Drawer.Draw(part, ToRaylib(color), texture, new Vector4(scale.X, scale.Y, offset.X, offset.Y),
+            unlit, world);
     }
 
     struct Opaque
@@ -228,6 +230,17 @@ internal sealed class SceneRenderer : IDisposable
             o.Material = null!;
         }
         _opaqueCount = 0;
+    }
+
+    /// <summary>A lamp with a flash rate sweeps bright and dim like a turning beacon; others keep their colour.</summary>
+    EngineColor Flashing(EngineMaterial material)
+    {
+        float rate = material.GetFloat(EngineMaterial.FlashRateProperty);
+        if (rate <= 0f) return material.color;
+        float wave = MathF.Max(0f, MathF.Sin(_loop.Time.unscaledTime * rate * MathF.Tau));
+        float k = 0.3f + 0.9f * wave * wave * wave;
+        var c = material.color;
+        return new EngineColor(MathF.Min(1f, c.r * k), MathF.Min(1f, c.g * k), MathF.Min(1f, c.b * k), c.a);
     }
 
     void Defer(MeshRenderer renderer, int subMesh)
