@@ -16,6 +16,8 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["gameplay"] = GamePlayBench.Run,
         ["log"] = LogBench.Run,
+        ["roadclean"] = RoadCleanBench.Run,
+        ["memory"] = MemoryBench.Run,
         ["levels"] = LevelsBench.Run,
     };
 

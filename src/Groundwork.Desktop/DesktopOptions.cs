@@ -13,8 +13,14 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAtSeconds { get; init; }
 
+    /// <summary>With <see cref="ScreenshotPath"/>: take it on the first drawn frame where this holds, whatever the time (tools).</summary>
+    internal Func<bool>? ScreenshotWhen { get; init; }
+
     /// <summary>Stop after this much game time (null runs until the window closes or the game quits).</summary>
     public double? StopAfterSeconds { get; init; }
+
+    /// <summary>The player's window settings, applied while the game runs (null: the window keeps its start shape).</summary>
+    public Window.WindowPreferences? Preferences { get; init; }
 
     /// <summary>Where F12 screenshots go (null: the working directory).</summary>
     public string? DataDirectory { get; init; }

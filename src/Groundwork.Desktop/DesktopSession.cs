@@ -30,6 +30,8 @@ internal sealed class DesktopSession : IDisposable
     double _lastFrame;
     int _frameIndex;
     bool _open;
+    bool _screenshotTaken;
+    DateTime _screenshotStarted;
 
     public DesktopSession(GameLoop loop, DesktopOptions options)
     {
@@ -103,6 +105,7 @@ internal sealed class DesktopSession : IDisposable
         _overlay.Record(frameSeconds);
         _problems.Update(_loop.Debug, frameSeconds);
 
+        ApplyPreferences();
         _window!.Update();
         if (_window.Focused) _input!.Map();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
@@ -115,8 +118,28 @@ internal sealed class DesktopSession : IDisposable
         Draw();
         bool done = FinishFrame();
         Raylib.EndDrawing();
+        if (_screenshotTaken) Screenshots.RemoveLibraryCapture(_screenshotStarted);
+        _screenshotTaken = false;
         _frameIndex++;
         return !done;
+    }
+
+    int _preferencesVersion;
+
+    /// <summary>Fullscreen, window size and frame pacing as the settings screen last set them.</summary>
+    void ApplyPreferences()
+    {
+        if (_options.Preferences is not { } prefs || _options.Unthrottled) return;
+        var wanted = prefs.Read(out int version);
+        if (version == _preferencesVersion) return;
+        _preferencesVersion = version;
+        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (borderless && !wanted.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (!wanted.Fullscreen) Raylib.SetWindowSize(wanted.Width, wanted.Height);
+        if (!borderless && wanted.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (wanted.Vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(wanted.FrameCap);
+        _loop.Debug.Log($"Window settings: {(wanted.Fullscreen ? "fullscreen" : $"{wanted.Width}x{wanted.Height}")}, vsync {(wanted.Vsync ? "on" : "off")}, frame cap {(wanted.FrameCap == 0 ? "none" : wanted.FrameCap)}");
     }
 
     /// <summary>Everything the window shows, between BeginDrawing and EndDrawing.</summary>
@@ -139,7 +162,8 @@ internal sealed class DesktopSession : IDisposable
     bool FinishFrame()
     {
         double gameTime = _loop.Time.timeAsDouble;
-        if (_options.ScreenshotPath is { } shot && gameTime >= _options.ScreenshotAtSeconds)
+        if (_options.ScreenshotPath is { } shot
+            && (_options.ScreenshotWhen is { } when ? when() : gameTime >= _options.ScreenshotAtSeconds))
         {
             if (TrySaveScreenshot(shot)) _loop.Debug.Log($"Screenshot saved to {shot} at {gameTime:0.00} s");
             else if (_options.DataDirectory is not null && Screenshots.NextPath(_options.DataDirectory) is var instead && TrySaveScreenshot(instead))
@@ -149,7 +173,9 @@ internal sealed class DesktopSession : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             var path = Screenshots.NextPath(_options.DataDirectory);
+            _screenshotStarted = DateTime.UtcNow.AddSeconds(-1);
             if (TrySaveScreenshot(path)) _loop.Debug.Log($"Screenshot saved to {path}");
+            _screenshotTaken = true;
         }
         return _options.StopAfterSeconds is { } stop && gameTime >= stop;
     }

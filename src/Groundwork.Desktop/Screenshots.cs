@@ -27,4 +27,19 @@ internal static class Screenshots
         for (int n = 2; File.Exists(path); n++) path = Path.Combine(dir, $"groundwork-{stamp}-{n}.png");
         return path;
     }
+
+    /// <summary>
+    /// raylib answers F12 with a capture of its own ("screenshot000.png" in the working directory) when it swaps the
+    /// buffers; the game already saved one under its own name, so the library's copy from this press is removed.
+    /// </summary>
+    public static void RemoveLibraryCapture(DateTime notBefore)
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(Environment.CurrentDirectory, "screenshot*.png"))
+                if (File.GetLastWriteTimeUtc(file) >= notBefore) File.Delete(file);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 }

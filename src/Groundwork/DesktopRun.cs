@@ -26,10 +26,15 @@ public static class DesktopRun
         {
             loop.Debug.LogWarning($"Screenshots: cannot use {captures} ({ex.Message}); F12 screenshots will not be saved there");
         }
+        var player = Groundwork.Game.Scenes.PlayerSettings.Current;
+        var preferences = new Groundwork.Desktop.Window.WindowPreferences(player.fullscreen, player.width, player.height, player.vsync, player.frameCap);
+        Groundwork.Game.Scenes.PlayerSettings.Changed += p => preferences.Set(p.fullscreen, p.width, p.height, p.vsync, p.frameCap);
         return DesktopHost.Run(loop, new DesktopOptions
         {
-            Width = options.Width ?? 1280,
-            Height = options.Height ?? 720,
+            Width = options.Width ?? player.width,
+            Height = options.Height ?? player.height,
+            Fullscreen = player.fullscreen && options.ScreenshotPath is null,
+            Preferences = preferences,
             ScreenshotPath = screenshot,
             ScreenshotAtSeconds = options.ScreenshotAt ?? 3,
             StopAfterSeconds = options.Seconds,

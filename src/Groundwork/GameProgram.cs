@@ -55,15 +55,7 @@ public static class GameProgram
             return ExitUsage;
         }
 
-        using var loop = new GameLoop(new GameLoopOptions
-        {
-            DataDirectory = dataDir,
-            // A window run echoes the log to the console; a headless run prints its log lines when it ends.
-            EchoLogToConsole = !options.Headless,
-            // Warnings and errors of the game's own are seen in every kind of run, as they happen.
-            ProblemOutput = error,
-            Services = log => CreateServices(log, options),
-        });
+        using var loop = CreateLoop(options, dataDir, error);
         GameSetup.Prepare(loop, options);
 
         string startScene;
@@ -95,15 +87,30 @@ public static class GameProgram
         return exit == ExitOk ? ExitNotWritten : exit;
     }
 
+    /// <summary>The loop of a run: the data directory, the log's console echo and the platform services the options ask for.</summary>
+    public static GameLoop CreateLoop(RunOptions options, string dataDir, TextWriter? problems = null) => new(new GameLoopOptions
+    {
+        DataDirectory = dataDir,
+        // A window run echoes the log to the console; a headless run prints its log lines when it ends.
+        EchoLogToConsole = !options.Headless,
+        // Warnings and errors of the game's own are seen in every kind of run, as they happen.
+        ProblemOutput = problems,
+        Services = log => CreateServices(log, options),
+    });
+
     static PlatformServices CreateServices(DebugLog log, RunOptions options)
     {
-        var mainThread = new MainThreadExecutor();
+        // A headless run must repeat exactly, so it waits for the stand-in SDKs' worker threads.
+        var mainThread = new MainThreadExecutor { WaitForWorkers = options.Headless };
         var fakes = PlatformServices.CreateFakes(log);
         IScreen screen = options.Headless ? fakes.Screen : DesktopRun.CreateScreen(options, log);
         IApplication application = options.Headless ? fakes.Application : DesktopRun.CreateApplication();
+        var launcher = options.Headless ? null : new SystemUrlLauncher(mainThread);
+        var urls = new UrlOpener(launcher is null ? new FakeUrlLauncher() : launcher, log);
+        if (launcher is not null) launcher.Opener = urls;
         return new PlatformServices(
             new DesktopNetworkStatus(options.Offline),
-            new UrlOpener(options.Headless ? new FakeUrlLauncher() : new SystemUrlLauncher(), log),
+            urls,
             new SystemDeviceInfo(),
             new HttpWebClient(mainThread),
             screen,

@@ -11,7 +11,19 @@ public static class GameSetup
     {
         Groundwork.Game.Logging.Attach(loop.Debug);
         if (options.Level is { } level) Groundwork.Game.GlobalScripts.CurrLevelIndex = level;
-        GameSettings.Load(loop.DataDirectory is { } dir ? Path.Combine(dir, GameSettings.FileName) : null, loop.Debug);
+        var settingsFile = loop.DataDirectory is { } dir ? Path.Combine(dir, GameSettings.FileName) : null;
+        GameSettings.Load(settingsFile, loop.Debug);
+        PlayerSettings.Path = settingsFile;
+        PlayerSettings.Current = PlayerSettings.Load(settingsFile, loop.Debug);
+        Groundwork.Platform.DrivingKeys.Current = PlayerSettings.Current.keys;
+        if (PlayerSettings.Current.askConsentAgain)
+        {
+            // Asked for on the settings screen: this start shows the consent panel again, once.
+            loop.Prefs.SetInt(Groundwork.Game.Keys.ConsentAd, 0);
+            PlayerSettings.Current.askConsentAgain = false;
+            PlayerSettings.Commit(loop.Debug);
+        }
+        LinkNotice.Attach(loop);
         RegisterScenes(loop.Scenes);
     }
 

@@ -13,16 +13,27 @@ public static class HeadlessRun
         error ??= Console.Error;
         if (options.Autoplay is { } levels)
         {
+            if (Autoplay.RoadLevels.IsRoadForm(levels))
+                return Autoplay.RoadAutoplayRun.Run(loop, levels, options.ReportPath, output, error, FrameSeconds(options));
             IReadOnlyList<int> list;
-            try { list = CommandLine.ParseLevels(levels); }
+            try
+            {
+                list = CommandLine.ParseLevels(levels);
+                if (options.Campaign) CheckCampaign(loop, list);
+            }
             catch (UsageException ex)
             {
                 error.WriteLine($"groundwork: {ex.Message}");
                 return GameProgram.ExitUsage;
             }
-            return Autoplay.AutoplayRun.Run(loop, list, options.ReportPath, output, error: error);
+            return Autoplay.AutoplayRun.Run(loop, list, options.ReportPath, output, error: error, settings: new Autoplay.AutoplaySettings
+            {
+                FrameSeconds = FrameSeconds(options),
+                StartOffset = options.TestStartOffset ?? default,
+                Campaign = options.Campaign,
+            });
         }
-        var host = new HeadlessHost(loop) { ThrowOnScriptFailure = false };
+        var host = new HeadlessHost(loop, FrameSeconds(options)) { ThrowOnScriptFailure = false };
         host.Boot(startScene);
         double seconds = options.Seconds ?? DefaultSeconds;
         double target = loop.Time.timeAsDouble + seconds;
@@ -64,4 +75,17 @@ public static class HeadlessRun
         }
         return exit;
     }
+
+    /// <summary>
+    /// A campaign plays from the first level on, from the game's first start: saved progress would skip the consent
+    /// and open later levels, so a data directory that has any is refused rather than changed.
+    /// </summary>
+    static void CheckCampaign(GameLoop loop, IReadOnlyList<int> levels)
+    {
+        if (Autoplay.CampaignRun.Refusal(levels) is { } why) throw new UsageException(why);
+        if (loop.Prefs.Ints.Count > 0 || loop.Prefs.Strings.Count > 0)
+            throw new UsageException($"--campaign starts from an empty store, but '{loop.DataDirectory}' holds saved progress; use a new --data-dir");
+    }
+
+    static double FrameSeconds(RunOptions options) => options.FrameTime ?? HeadlessHost.DefaultFrameSeconds;
 }

@@ -6,15 +6,18 @@ namespace Groundwork.Desktop.Tests;
 
 /// <summary>
 /// Runs the smoke scene once in a child process, under the current display or under xvfb-run when there is none,
-/// and keeps its screenshot and results for the tests. <see cref="SkipReason"/> says why it could not run.
+/// and keeps its screenshot and results for the tests. <see cref="Failure"/> says why it could not run.
 /// </summary>
-public sealed class SmokeRun : IDisposable
+public class SmokeRun : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "groundwork-desktop-smoke-" + Guid.NewGuid().ToString("N"));
     readonly Dictionary<string, string> _results = new();
     Image _image;
 
-    public SmokeRun()
+    public SmokeRun() : this(turn: null) { }
+
+    /// <param name="turn">null, or how the smoke scene turns the screen ("portrait", "portrait-and-back").</param>
+    protected SmokeRun(string? turn)
     {
         Directory.CreateDirectory(_dir);
         ScreenshotPath = Path.Combine(_dir, "smoke.png");
@@ -36,6 +39,7 @@ public sealed class SmokeRun : IDisposable
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
         }
         foreach (var a in new[] { child, ScreenshotPath, resultPath }) psi.ArgumentList.Add(a);
+        if (turn is not null) psi.ArgumentList.Add(turn);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         using var process = Process.Start(psi)!;
@@ -75,6 +79,12 @@ public sealed class SmokeRun : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }
+
+/// <summary>The smoke scene asking for portrait at 0.3 s.</summary>
+public sealed class PortraitSmokeRun() : SmokeRun("portrait");
+
+/// <summary>The smoke scene asking for portrait at 0.3 s and for landscape again at 0.9 s.</summary>
+public sealed class PortraitAndBackSmokeRun() : SmokeRun("portrait-and-back");
 
 /// <summary>Whether a window can be opened: a display, or xvfb-run to make one.</summary>
 static class Display

@@ -84,19 +84,19 @@ public class ConsentSdkTests
     }
 
     [Fact]
-    public void Answers_from_the_worker_thread_run_on_the_game_thread()
+    public void Answers_from_the_worker_thread_wait_in_the_loops_time_and_run_on_the_game_thread()
     {
         var (host, sdk) = Start(workerThread: true);
         using var _ = host;
         int gameThread = Environment.CurrentManagedThreadId;
         int? answeredOn = null;
         sdk.Update(new ConsentRequestParameters(), _ => answeredOn = Environment.CurrentManagedThreadId);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (answeredOn is null && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(5);
-            host.Step();
-        }
+
+        Thread.Sleep(100); // the wall clock does not count
+        host.Step(2);
+        Assert.Null(answeredOn);
+        // The 30 ms are over in the second frame (33 ms); the answer hops through a worker and lands in the next.
+        host.Step();
         Assert.Equal(gameThread, answeredOn);
     }
 

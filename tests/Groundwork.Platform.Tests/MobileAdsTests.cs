@@ -132,4 +132,37 @@ public class MobileAdsTests
         Assert.Equal(1, closes);
         Assert.Equal(rewarded ? 1 : 0, rewards);
     }
+
+    public static TheoryData<string, AdViewPosition, float, float> BannerEdges => new()
+    {
+        // size, position, reserved top and bottom in screen pixels (1280 x 720 at scale 1)
+        { "Banner", AdViewPosition.Top, 50f, 0f },
+        { "Leaderboard", AdViewPosition.Bottom, 0f, 90f },
+        { "Banner", AdViewPosition.TopLeft, 50f, 0f },
+        { "MediumRectangle", AdViewPosition.BottomLeft, 0f, 0f }, // a corner box, placed by the screen that shows it
+        { "Banner", AdViewPosition.Center, 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BannerEdges))]
+    public void A_bar_banner_keeps_its_edge_free_while_it_shows(string size, AdViewPosition position, float top, float bottom)
+    {
+        using var rig = new Rig(Quick());
+        var adSize = size switch { "Leaderboard" => AdSize.Leaderboard, "MediumRectangle" => AdSize.MediumRectangle, _ => AdSize.Banner };
+        var view = rig.Sdk.CreateBannerView("unit", adSize, position);
+        view.LoadAd(AdRequest.Default);
+        rig.Run(0.4);
+        Assert.True(view.IsOnScreen);
+        Assert.Equal((top, bottom), rig.Host.Loop.Ui.ReservedEdges);
+
+        view.Hide();
+        rig.Run(0.1);
+        Assert.Equal((0f, 0f), rig.Host.Loop.Ui.ReservedEdges);
+        view.Show();
+        rig.Run(0.1);
+        Assert.Equal((top, bottom), rig.Host.Loop.Ui.ReservedEdges);
+        view.Destroy();
+        rig.Run(0.1);
+        Assert.Equal((0f, 0f), rig.Host.Loop.Ui.ReservedEdges);
+    }
 }

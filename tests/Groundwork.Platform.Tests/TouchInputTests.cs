@@ -175,4 +175,107 @@ public class TouchInputTests
         Assert.Equal(0f, loop.Input.GetAxis("Joystick Move Y"));
         Assert.Equal(Vector2.Zero, stick.knob.anchoredPosition);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(80f, 0.5f)]
+    [InlineData(-40f, -0.25f)]
+    [InlineData(400f, 1f)]     // beyond the range: full lock
+    [InlineData(-400f, -1f)]
+    [InlineData(float.NaN, 0f)]
+    public void Steering_value_is_the_sideways_drag_over_the_range_clamped(float dragX, float expected) =>
+        Assert.Equal(expected, TouchSteering.SteerValue(dragX, 160f), 4);
+
+    /// <summary>A steering strip across the bottom of the 1280×720 reference screen, and a frame runner.</summary>
+    sealed class SteeringRig : IDisposable
+    {
+        public readonly GameLoop Loop = new();
+        public TouchSteering Steering = null!;
+
+        public SteeringRig()
+        {
+            Loop.Scenes.Register(SceneDefinition.Simple("T", 0, s =>
+            {
+                var canvas = s.Create("Canvas").AddComponent<Canvas>();
+                var strip = new SceneObject("Steering", canvas.gameObject);
+                var rect = strip.AddComponent<RectTransform>();
+                rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0.5f, 0f);
+                rect.anchoredPosition = new Vector2(0f, 40f);
+                rect.sizeDelta = new Vector2(1000f, 200f);
+                strip.AddComponent<Image>();
+                Steering = strip.AddComponent<TouchSteering>();
+                Steering.range = 100f;
+                Steering.knob = new SceneObject("Knob", strip).AddComponent<RectTransform>();
+            }));
+            Loop.Scenes.LoadScene(0);
+            Frames(1);
+        }
+
+        public Vector2 Centre => CentreOf(Steering.gameObject);
+        public float Scale => Steering.GetComponent<RectTransform>()!.canvas!.scaleFactor;
+        public float Horizontal => Loop.Input.GetAxis("Horizontal");
+
+        public void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) Loop.Frame(1 / 60.0);
+        }
+
+        public void Press(Vector2 at)
+        {
+            Loop.Input.SetMousePosition(at);
+            Loop.Input.SetMouseButton(0, true);
+            Frames(1);
+        }
+
+        public void Release()
+        {
+            Loop.Input.SetMouseButton(0, false);
+            Frames(2);
+        }
+
+        public void Dispose() => Loop.Dispose();
+    }
+
+    [Fact]
+    public void Dragging_on_the_steering_area_steers_by_the_sideways_offset_from_the_press_and_letting_go_centres()
+    {
+        using var rig = new SteeringRig();
+        var press = rig.Centre + new Vector2(300f, 0f); // anywhere on the strip, not only its middle
+        rig.Press(press);
+        rig.Loop.Input.SetMousePosition(press + new Vector2(-50f, -60f) * rig.Scale); // half the range left; up is ignored
+        rig.Frames(2);
+        Assert.Equal(-0.5f, rig.Horizontal, 3);
+        Assert.Equal(-50f, rig.Steering.knob!.anchoredPosition.X, 3);
+
+        // Out of the area and beyond the range: the drag keeps steering, at full lock.
+        rig.Loop.Input.SetMousePosition(press + new Vector2(500f, -400f) * rig.Scale);
+        rig.Frames(2);
+        Assert.Equal(1f, rig.Horizontal);
+
+        rig.Release();
+        Assert.Equal(0f, rig.Horizontal);
+        Assert.Equal(0f, rig.Steering.knob.anchoredPosition.X);
+    }
+
+    [Fact]
+    public void A_press_off_the_area_or_a_hidden_area_leaves_other_sources_of_the_axis_alone()
+    {
+        using var rig = new SteeringRig();
+        rig.Loop.Input.SetAxis("Horizontal", -1f); // the keyboard holds left
+        rig.Press(new Vector2(640f, 100f));        // top of the screen, off the strip
+        rig.Loop.Input.SetMousePosition(new Vector2(900f, 100f));
+        rig.Frames(2);
+        Assert.Equal(-1f, rig.Horizontal);
+        rig.Release();
+        Assert.Equal(-1f, rig.Horizontal);
+
+        // Hiding the area mid-drag lets go of the axis.
+        rig.Press(rig.Centre);
+        rig.Loop.Input.SetMousePosition(rig.Centre + new Vector2(50f, 0f) * rig.Scale);
+        rig.Frames(2);
+        Assert.Equal(0.5f, rig.Horizontal, 3);
+        rig.Steering.gameObject.SetActive(false);
+        rig.Frames(2);
+        Assert.Equal(0f, rig.Horizontal);
+    }
 }

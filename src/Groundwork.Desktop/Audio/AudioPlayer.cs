@@ -52,8 +52,9 @@ internal sealed unsafe class AudioPlayer : IDisposable
             return;
         }
         _frame++;
-        float master = audio.masterVolume;
-        foreach (var source in audio.Sources) UpdateVoice(source, master);
+        // Behind a full-screen ad the game stands still, and is silent as it is on a phone.
+        float hold = _loop.Holds.Active ? 0f : 1f;
+        foreach (var source in audio.Sources) UpdateVoice(source, audio.VolumeFor(source) * hold);
         StopVoicesOfGoneSources();
 
         while (audio.TryDequeueOneShot(out var shot))
@@ -62,7 +63,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
             ref var voice = ref clip.OneShots[clip.NextOneShot];
             clip.NextOneShot = (clip.NextOneShot + 1) % OneShotVoicesPerClip;
             if (voice.FrameCount == 0) voice = Raylib.LoadSoundAlias(clip.Sound);
-            Raylib.SetSoundVolume(voice, shot.volume * master);
+            Raylib.SetSoundVolume(voice, shot.volume * audio.VolumeFor(shot.source) * hold);
             Raylib.SetSoundPitch(voice, Math.Max(0.01f, shot.pitch));
             Raylib.PlaySound(voice);
         }

@@ -6,8 +6,8 @@ namespace Groundwork.Desktop.Input;
 
 /// <summary>
 /// Copies keyboard, mouse and the first gamepad into the loop's pending input once per frame.
-/// The virtual axes "Horizontal" and "Vertical" get the arrows / WASD combined with the left stick; the touch-input
-/// stand-in reads them and adds its on-screen sticks on top, so the host never needs to know about those.
+/// The virtual axes "Horizontal" and "Vertical" get the bound driving keys (arrows / WASD by default) combined
+/// with the left stick; the touch-input stand-in reads them and adds its on-screen sticks on top, so the host never needs to know about those.
 /// </summary>
 internal sealed class DeviceInput
 {
@@ -21,6 +21,7 @@ internal sealed class DeviceInput
     bool _padWasConnected;
     Vector2 _pointerScale = Vector2.One;
     float _lastHorizontal, _lastVertical;
+    readonly bool[] _tapped = new bool[512];
 
     public DeviceInput(InputState input, DebugLog log)
     {
@@ -33,7 +34,17 @@ internal sealed class DeviceInput
 
     public void Map()
     {
-        foreach (var (key, rl) in KeyMap.Keys) _input.SetKey(key, Raylib.IsKeyDown(rl));
+        // A key pressed and let go between two frames is up again when the frame looks, so raylib's queue of presses
+        // is read too: such a tap counts as held for this one frame, as a press and a release the game can see.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if ((uint)code < (uint)_tapped.Length) _tapped[code] = true;
+        foreach (var (key, rl) in KeyMap.Keys)
+        {
+            int code = (int)rl;
+            bool tapped = (uint)code < (uint)_tapped.Length && _tapped[code];
+            _input.SetKey(key, Raylib.IsKeyDown(rl) || tapped);
+        }
+        Array.Clear(_tapped);
 
         _input.SetMousePosition(Raylib.GetMousePosition() * _pointerScale);
         _input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -43,8 +54,9 @@ internal sealed class DeviceInput
         if (wheel != Vector2.Zero) _input.AddScroll(wheel);
 
         var stick = MapGamepad();
-        float h = KeyAxis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A) + stick.X;
-        float v = KeyAxis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S) + stick.Y;
+        var keys = Platform.DrivingKeys.Current.Axes(KeyDown);
+        float h = keys.Horizontal + stick.X;
+        float v = keys.Vertical + stick.Y;
         WriteAxis(Horizontal, Math.Clamp(h, -1f, 1f), ref _lastHorizontal);
         WriteAxis(Vertical, Math.Clamp(v, -1f, 1f), ref _lastVertical);
     }
@@ -90,13 +102,8 @@ internal sealed class DeviceInput
         return new Vector2(lx, ly);
     }
 
-    static float KeyAxis(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt)
-    {
-        float v = 0f;
-        if (Raylib.IsKeyDown(plus) || Raylib.IsKeyDown(plusAlt)) v += 1f;
-        if (Raylib.IsKeyDown(minus) || Raylib.IsKeyDown(minusAlt)) v -= 1f;
-        return v;
-    }
+    /// <summary>Whether a key is held now, straight from the device (the input state is sampled only next frame).</summary>
+    static readonly Func<Key, bool> KeyDown = key => KeyMap.ToRaylib(key) is { } rl && Raylib.IsKeyDown(rl);
 
     static float DeadZone(float value) => MathF.Abs(value) < StickDeadZone ? 0f : value;
 }

@@ -9,6 +9,10 @@ internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
 
+    static readonly Dictionary<Key, KeyboardKey> ByKey = Keys.ToDictionary(k => k.Key, k => k.Raylib);
+
+    public static KeyboardKey? ToRaylib(Key key) => ByKey.TryGetValue(key, out var rl) ? rl : null;
+
     public static readonly (Engine.GamepadButton Button, PadButton Raylib)[] PadButtons =
     {
         (Engine.GamepadButton.South, PadButton.RightFaceDown),

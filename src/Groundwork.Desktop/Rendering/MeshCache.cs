@@ -6,12 +6,14 @@ namespace Groundwork.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of engine meshes: one raylib mesh per sub-mesh, uploaded the first time a mesh is drawn and again
-/// only when its version moves. Renderers that share a mesh share its GPU copy.
+/// only when its version moves. Renderers that share a mesh share its GPU copy. The copy of a mesh the game has let
+/// go of (an unloaded level's, a shattered piece's) is freed by <see cref="ReleaseCollected"/>.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    sealed class Entry
+    sealed class Entry(EngineMesh mesh)
     {
+        public readonly WeakReference<EngineMesh> Mesh = new(mesh);
         public int Version = int.MinValue;
         public Mesh[] Parts = Array.Empty<Mesh>();
     }
@@ -27,7 +29,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry();
+            entry = new Entry(mesh);
             _entries.Add(mesh, entry);
             _all.Add(entry);
         }
@@ -101,6 +103,21 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>Frees the GPU copies of meshes that have been collected; returns how many it freed.</summary>
+    public int ReleaseCollected()
+    {
+        int kept = 0, freed = 0;
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var entry = _all[i];
+            if (entry.Mesh.TryGetTarget(out _)) { _all[kept++] = entry; continue; }
+            Release(entry);
+            freed++;
+        }
+        _all.RemoveRange(kept, _all.Count - kept);
+        return freed;
     }
 
     static void Release(Entry entry)

@@ -32,6 +32,8 @@ internal sealed class SceneRenderer : IDisposable
     Deferred[] _transparent = new Deferred[64];
     int _transparentCount;
     Vector3 _cameraPosition;
+    const int SweepEveryFrames = 600;
+    int _framesSinceSweep;
 
     public SceneRenderer(GameLoop loop, GraphicsQuality quality = GraphicsQuality.Low)
     {
@@ -56,6 +58,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Render()
     {
+        // Now and then, free the GPU copies of meshes the game no longer holds (levels and shattered pieces come and go).
+        if (++_framesSinceSweep >= SweepEveryFrames)
+        {
+            _framesSinceSweep = 0;
+            Meshes.ReleaseCollected();
+        }
         var registry = _loop.Render;
         var camera = registry.ActiveCamera;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();

@@ -92,7 +92,26 @@ internal sealed unsafe class CanvasRenderer : IDisposable
                 }
             }
             Clip(false, default);
+            DrawFocusMark(canvas);
         }
+    }
+
+    /// <summary>
+    /// A frame around the button with keyboard focus, drawn over its canvas: light inside, dark outside, so it shows
+    /// on any face and any backdrop.
+    /// </summary>
+    void DrawFocusMark(Canvas canvas)
+    {
+        var ui = _loop.Ui;
+        var selected = ui.selected;
+        if (selected is null || !ui.keyboardNavigation || !selected.isActiveAndEnabled || selected.rectTransform is not { } rt) return;
+        if (UiLayout.FindCanvas(selected.gameObject) != canvas) return;
+        var r = rt.GetScreenRect();
+        const float gap = 3f, light = 4f, dark = 2f;
+        var inner = new Rectangle(r.x - gap - light, r.y - gap - light, r.width + 2 * (gap + light), r.height + 2 * (gap + light));
+        var outer = new Rectangle(inner.X - dark, inner.Y - dark, inner.Width + 2 * dark, inner.Height + 2 * dark);
+        Raylib.DrawRectangleLinesEx(outer, dark, new RlColor(20, 22, 26, 230));
+        Raylib.DrawRectangleLinesEx(inner, light, new RlColor(255, 255, 255, 255));
     }
 
     void Clip(bool clipped, Engine.Rect clip)

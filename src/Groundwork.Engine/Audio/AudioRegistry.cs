@@ -24,6 +24,17 @@ public sealed class AudioRegistry
     /// <summary>Overall volume 0..1 the host applies on top of every source.</summary>
     public float masterVolume { get => _masterVolume; set => _masterVolume = Math.Clamp(value, 0f, 1f); }
 
+    float _musicVolume = 1f, _effectsVolume = 1f;
+
+    /// <summary>Volume 0..1 of the sources marked <see cref="AudioSource.isMusic"/>, on top of the master volume.</summary>
+    public float musicVolume { get => _musicVolume; set => _musicVolume = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>Volume 0..1 of every other source and of one-shots, on top of the master volume.</summary>
+    public float effectsVolume { get => _effectsVolume; set => _effectsVolume = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>What the host multiplies a source's own volume by.</summary>
+    public float VolumeFor(AudioSource? source) => _masterVolume * (source is { isMusic: true } ? _musicVolume : _effectsVolume);
+
     /// <summary>One-shots fired since the last drain (oldest first).</summary>
     public int PendingOneShots => _oneShots.Count;
 
@@ -32,6 +43,20 @@ public sealed class AudioRegistry
 
     /// <summary>Drops every pending one-shot.</summary>
     public void ClearOneShots() => _oneShots.Clear();
+
+    /// <summary>
+    /// After a scene unload: one-shots of its destroyed sources will never be mixed (a host drains the queue every
+    /// frame, so only a run without one still has them), and they must not keep the old scene reachable.
+    /// </summary>
+    internal void DropOneShotsOfDestroyedSources()
+    {
+        int count = _oneShots.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var shot = _oneShots.Dequeue();
+            if (!shot.source.isDestroyed) _oneShots.Enqueue(shot);
+        }
+    }
 
     internal void Enqueue(OneShot shot)
     {

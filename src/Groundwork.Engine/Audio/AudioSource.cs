@@ -23,6 +23,8 @@ public sealed class AudioSource : Behaviour, ILiveListItem
     public bool mute { get; set; }
     /// <summary>0..1.</summary>
     public float volume { get => _volume; set => _volume = Math.Clamp(value, 0f, 1f); }
+    /// <summary>Music follows the music volume; everything else the effects volume.</summary>
+    public bool isMusic { get; set; }
     /// <summary>Playback speed and pitch factor (1 = normal); 0 or less holds the position.</summary>
     public float pitch { get; set; } = 1f;
     /// <summary>Kept for scripts; the host mixes every source in 2D.</summary>

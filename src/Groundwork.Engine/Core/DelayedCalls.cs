@@ -22,9 +22,14 @@ internal sealed class DelayedCalls
 
     readonly GameLoop _loop;
     readonly PriorityQueue<Entry, (double, long)> _queue = new();
+    // Owners with pending calls only: an owner leaves as soon as it has none (or is destroyed), so the table never
+    // keeps a destroyed script, and through it its scene, reachable.
     readonly Dictionary<Behaviour, List<Entry>> _byOwner = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<(Type, string), MethodInfo> _methods = new();
+    readonly List<Entry> _scratch = new(64);
     long _order;
+    /// <summary>Cancelled entries still in the queue; they hold their owner until swept out.</summary>
+    int _cancelledInQueue;
 
     public DelayedCalls(GameLoop loop) => _loop = loop;
 
@@ -68,18 +73,23 @@ internal sealed class DelayedCalls
         for (int i = list.Count - 1; i >= 0; i--)
         {
             if (list[i].Name != name) continue;
-            list[i].Cancelled = true;
+            MarkCancelled(list[i]);
             list.RemoveAt(i);
-            PendingCount--;
         }
+        if (list.Count == 0) _byOwner.Remove(owner);
     }
 
     public void CancelAll(Behaviour owner)
     {
-        if (!_byOwner.TryGetValue(owner, out var list)) return;
-        foreach (var e in list) e.Cancelled = true;
-        PendingCount -= list.Count;
-        list.Clear();
+        if (!_byOwner.Remove(owner, out var list)) return;
+        foreach (var e in list) MarkCancelled(e);
+    }
+
+    void MarkCancelled(Entry e)
+    {
+        e.Cancelled = true;
+        PendingCount--;
+        _cancelledInQueue++;
     }
 
     public bool IsPending(Behaviour owner, string? name)
@@ -96,31 +106,44 @@ internal sealed class DelayedCalls
         double now = _loop.Time.gameTime;
         while (_queue.TryPeek(out var entry, out var key))
         {
-            if (entry.Cancelled) { _queue.Dequeue(); continue; }
+            if (entry.Cancelled) { _queue.Dequeue(); _cancelledInQueue--; continue; }
             if (key.Item1 > now) break;
             _queue.Dequeue();
             if (entry.Repeat > 0f)
             {
-                entry.Due += entry.Repeat;
-                if (entry.Due <= now) entry.Due = now + entry.Repeat; // never loop on a stalled clock
+                // Catch up: a period shorter than the frame runs once for every period that fits into the time
+                // that passed, so the rate does not depend on the frame rate. Only a period too small to move the
+                // clock's value at all is pushed past now, so the loop always ends.
+                double next = entry.Due + entry.Repeat;
+                entry.Due = next > entry.Due ? next : now + entry.Repeat;
                 entry.Order = _order++;
                 _queue.Enqueue(entry, (entry.Due, entry.Order));
             }
             else
             {
-                if (_byOwner.TryGetValue(entry.Owner, out var list)) list.Remove(entry);
+                if (_byOwner.TryGetValue(entry.Owner, out var list))
+                {
+                    list.Remove(entry);
+                    if (list.Count == 0) _byOwner.Remove(entry.Owner);
+                }
                 PendingCount--;
             }
             _loop.GuardCall(entry.Owner, entry.Name, entry.Call);
         }
     }
 
-    /// <summary>Forgets owners without pending calls (end of frame; keeps the dictionary from growing).</summary>
-    public void Trim()
+    /// <summary>
+    /// End of frame: sweeps cancelled calls out of the queue, so a cancelled call due far ahead (or one of a destroyed
+    /// script) does not keep its script alive until then. The sweep keeps each call's due time and scheduling order.
+    /// </summary>
+    public void SweepCancelled()
     {
-        if (_byOwner.Count < 512) return;
-        List<Behaviour>? empty = null;
-        foreach (var (owner, list) in _byOwner) if (list.Count == 0) (empty ??= new()).Add(owner);
-        if (empty is not null) foreach (var owner in empty) _byOwner.Remove(owner);
+        if (_cancelledInQueue == 0) return;
+        var keep = _scratch;
+        while (_queue.TryDequeue(out var entry, out _))
+            if (!entry.Cancelled) keep.Add(entry);
+        for (int i = 0; i < keep.Count; i++) _queue.Enqueue(keep[i], (keep[i].Due, keep[i].Order));
+        keep.Clear();
+        _cancelledInQueue = 0;
     }
 }

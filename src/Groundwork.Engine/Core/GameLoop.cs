@@ -53,6 +53,7 @@ public sealed class GameLoop : IDisposable
         Render = new RenderRegistry(this);
         Audio = new AudioRegistry(this);
         Ui = new UiSystem(this);
+        Holds = new FrameHolds();
     }
 
     /// <summary>The folder everything the game writes goes to; null when the run keeps it all in memory.</summary>
@@ -68,6 +69,8 @@ public sealed class GameLoop : IDisposable
     public PlatformServices Platform { get; }
     public AnimationSystem Animation { get; }
     public UiSystem Ui { get; }
+    /// <summary>Full-screen covers that hold the game while they are up (see <see cref="Frame"/>).</summary>
+    public FrameHolds Holds { get; }
     /// <summary>Live renderers, cameras, lights and particle systems the host draws.</summary>
     public RenderRegistry Render { get; }
     /// <summary>Live audio sources and pending one-shots the host mixes.</summary>
@@ -80,11 +83,21 @@ public sealed class GameLoop : IDisposable
     public IReadOnlyList<ScriptFailure> Failures => _failures;
     public event Action<ScriptFailure>? ScriptFailed;
 
-    /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="realSeconds"/> of real time. While a hold is up the frame is held instead:
+    /// only real time passes, input is sampled, the UI handles the cover's buttons and the holds tick; game time,
+    /// unscaled time, the frame count, scripts and work handed over from other threads all wait for the next
+    /// ordinary frame.
+    /// </summary>
     public void Frame(double realSeconds)
     {
         if (realSeconds < 0 || double.IsNaN(realSeconds)) realSeconds = 0;
         var t = Time;
+        if (Holds.Active)
+        {
+            HeldFrame(realSeconds);
+            return;
+        }
         double real = Math.Min(realSeconds, GameTime.MaximumFrameSeconds);
         t.realtime += realSeconds;
         t.unscaledTimeD += real;
@@ -94,15 +107,19 @@ public sealed class GameLoop : IDisposable
         t.gameTime += scaled;
         t.frameCount++;
 
+        Platform.MainThread.AdvanceTime(real);
         Platform.MainThread.RunPending();
 
         // 1. Scene change requested last frame (or the next slice of a background load).
         if (Scenes.HasPendingChange) Scenes.ProcessPendingChange();
 
-        // 2. Start for behaviours that have not started.
+        // 2. Input, once per frame: the fixed steps and Update of this frame see the same input.
+        Input.Sample();
+
+        // 3. Start for behaviours that have not started.
         RunPendingStarts();
 
-        // 3. Fixed steps on scaled time.
+        // 4. Fixed steps on scaled time.
         _fixedAccumulator += scaled;
         while (_fixedAccumulator >= GameTime.FixedStep - 1e-7)
         {
@@ -118,8 +135,7 @@ public sealed class GameLoop : IDisposable
             finally { t.inFixedStep = false; }
         }
 
-        // 4. Input, then the UI's pointer and focus handling (button clicks land before Update).
-        Input.Sample();
+        // The UI's pointer and focus handling on this frame's input (button clicks land before Update).
         Ui.Process();
 
         // 5. Update.
@@ -138,7 +154,19 @@ public sealed class GameLoop : IDisposable
         // 9. End of frame.
         FlushDestroys();
         Lifecycle.CompactLists();
-        DelayedCalls.Trim();
+        DelayedCalls.SweepCancelled();
+    }
+
+    void HeldFrame(double realSeconds)
+    {
+        var t = Time;
+        t.realtime += realSeconds;
+        t.frameDelta = 0f;
+        t.frameUnscaledDelta = 0f;
+        Input.Sample();
+        Ui.Process();
+        Holds.Tick(Math.Min(realSeconds, GameTime.MaximumFrameSeconds));
+        FlushDestroys();
     }
 
     /// <summary>Runs OnGUI of every live behaviour that has one (called by the host while it draws).</summary>

@@ -149,6 +149,8 @@ internal sealed class Lifecycle
         scene.roots.Clear();
         scene.isLoaded = false;
         all.Clear();
+        _loop.Audio.DropOneShotsOfDestroyedSources();
+        _loop.Physics.ForgetUnloadedScene();
     }
 
     public void LoadScene(Scene scene)

@@ -27,7 +27,7 @@ public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigge
 
 /// <summary>
 /// The loop's input: keys, mouse, gamepad and named virtual axes and buttons. Hosts and test code write the
-/// <em>pending</em> state at any time; the loop samples it once per frame before Update, so a frame sees one
+/// <em>pending</em> state at any time; the loop samples it once per frame before the fixed steps, so a frame sees one
 /// consistent state and "pressed this frame" is true for exactly one frame.
 /// </summary>
 public sealed class InputState
@@ -118,7 +118,7 @@ public sealed class InputState
         foreach (var k in _pendingButtons.Keys) _pendingButtons[k] = false;
     }
 
-    /// <summary>Frame step 4: the pending state becomes this frame's state.</summary>
+    /// <summary>Frame step 2: the pending state becomes this frame's state.</summary>
     internal void Sample()
     {
         Array.Copy(_keys, _previousKeys, KeyCount);

@@ -42,16 +42,66 @@ public sealed partial class PhysicsWorld
         public readonly Vector3 VelocityA = velocityA, VelocityB = velocityB, Point = point, Normal = normal;
     }
 
+    /// <summary>
+    /// A solid contact Jitter reported, with what it joined when it began: Jitter recycles an arbiter once its contact
+    /// ends, so by the time we let go of one, the arbiter itself may already stand for another pair.
+    /// </summary>
+    readonly struct Contact(RigidBody body1, RigidBody body2, ArbiterKey key, bool paired, ColliderPair pair)
+    {
+        public readonly RigidBody Body1 = body1, Body2 = body2;
+        public readonly ArbiterKey Key = key;
+        public readonly bool Paired = paired;
+        public readonly ColliderPair Pair = pair;
+
+        public bool Joins(RigidBody body) => Body1 == body || Body2 == body;
+    }
+
+    /// <summary>The trigger overlaps of one step, in the order the scan found them (a set only answers membership).</summary>
+    sealed class OverlapSet
+    {
+        readonly HashSet<ColliderPair> _members = new(64, Pairs);
+        public readonly List<ColliderPair> InOrder = new(64);
+
+        public bool Contains(ColliderPair pair) => _members.Contains(pair);
+
+        public void Add(ColliderPair pair)
+        {
+            if (_members.Add(pair)) InOrder.Add(pair);
+        }
+
+        public void Clear()
+        {
+            _members.Clear();
+            InOrder.Clear();
+        }
+
+        /// <summary>Drops the pairs of which neither side is left to hear an exit, keeping the order of the rest.</summary>
+        public void DropDestroyedPairs()
+        {
+            int kept = 0;
+            for (int i = 0; i < InOrder.Count; i++)
+            {
+                var pair = InOrder[i];
+                if (pair.A.isDestroyed && pair.B.isDestroyed) _members.Remove(pair);
+                else InOrder[kept++] = pair;
+            }
+            InOrder.RemoveRange(kept, InOrder.Count - kept);
+        }
+    }
+
     static readonly PairComparer Pairs = new();
-    HashSet<ColliderPair> _overlaps = new(64, Pairs);
-    HashSet<ColliderPair> _previousOverlaps = new(64, Pairs);
+    OverlapSet _overlaps = new();
+    OverlapSet _previousOverlaps = new();
     readonly List<TriggerEvent> _triggerEvents = new(64);
     readonly List<CollisionEvent> _collisionEvents = new(32);
     readonly List<Collision> _collisionPool = new(32);
 
-    // Solid contacts in progress, per shape pair (Jitter arbiter) and per collider pair.
-    readonly HashSet<Arbiter> _arbiters = new(128);
+    // Solid contacts in progress, per shape pair (Jitter arbiter) and per collider pair. Only membership and counts
+    // are read from these, never their order.
+    readonly Dictionary<Arbiter, Contact> _contacts = new(128, ReferenceEqualityComparer.Instance);
     readonly Dictionary<ColliderPair, int> _touching = new(128, Pairs);
+    // Contacts of colliders rebuilt in this step, per collider pair, waiting for Jitter to begin them again.
+    readonly Dictionary<ColliderPair, int> _carried = new(8, Pairs);
     readonly List<Arbiter> _arbiterScratch = new(16);
     readonly Action<Arbiter> _onBeginCollide, _onEndCollide;
 
@@ -95,18 +145,44 @@ public sealed partial class PhysicsWorld
         }
         _queryResults.Clear();
 
-        foreach (var pair in _overlaps)
-            _triggerEvents.Add(new TriggerEvent(_previousOverlaps.Contains(pair) ? TriggerPhase.Stay : TriggerPhase.Enter, pair));
-        foreach (var pair in _previousOverlaps)
-            if (!_overlaps.Contains(pair)) _triggerEvents.Add(new TriggerEvent(TriggerPhase.Exit, pair));
+        // Enter and stay in the order found this step, then exit in the order found last step.
+        var found = _overlaps.InOrder;
+        for (int i = 0; i < found.Count; i++)
+            _triggerEvents.Add(new TriggerEvent(_previousOverlaps.Contains(found[i]) ? TriggerPhase.Stay : TriggerPhase.Enter, found[i]));
+        var before = _previousOverlaps.InOrder;
+        for (int i = 0; i < before.Count; i++)
+            if (!_overlaps.Contains(before[i])) _triggerEvents.Add(new TriggerEvent(TriggerPhase.Exit, before[i]));
+    }
+
+    /// <summary>
+    /// After a scene unload: its removed colliders and bodies leave the queue of changes, and overlaps between two of
+    /// its colliders (which would only report an exit nobody hears) are dropped; otherwise both would wait for the next
+    /// steps (none while the time scale is 0) and keep the old scene reachable until then.
+    /// </summary>
+    internal void ForgetUnloadedScene()
+    {
+        FlushChanges();
+        _overlaps.DropDestroyedPairs();
+        _previousOverlaps.DropDestroyedPairs();
+        EndUncarriedContacts();
     }
 
     // ---- solid contacts (called by Jitter on the stepping thread: record only) ----
 
+    // Both bodies of a contact raise its begin and its end, so each arrives twice.
     void OnBeginCollide(Arbiter arbiter)
     {
-        if (!_arbiters.Add(arbiter)) return;
-        if (!TryPairOf(arbiter, out var pair)) return;
+        var key = arbiter.Handle.Data.Key;
+        if (_contacts.TryGetValue(arbiter, out var known))
+        {
+            if (known.Body1 == arbiter.Body1 && known.Body2 == arbiter.Body2 && known.Key.Equals(key)) return;
+            // A recycled arbiter whose earlier contact ended without an end event: that contact is over.
+            _contacts.Remove(arbiter);
+            Release(known);
+        }
+        bool paired = TryPairOf(arbiter, out var pair);
+        _contacts.Add(arbiter, new Contact(arbiter.Body1, arbiter.Body2, key, paired, pair));
+        if (!paired || TakeCarried(pair)) return;
         _touching.TryGetValue(pair, out int count);
         _touching[pair] = count + 1;
         if (count > 0) return;
@@ -115,15 +191,14 @@ public sealed partial class PhysicsWorld
 
     void OnEndCollide(Arbiter arbiter)
     {
-        if (!_arbiters.Remove(arbiter)) return;
-        Release(arbiter);
+        if (_contacts.Remove(arbiter, out var contact)) Release(contact);
     }
 
-    void Release(Arbiter arbiter)
+    void Release(in Contact contact)
     {
-        if (!TryPairOf(arbiter, out var pair) || !_touching.TryGetValue(pair, out int count)) return;
-        if (count <= 1) _touching.Remove(pair);
-        else _touching[pair] = count - 1;
+        if (!contact.Paired || !_touching.TryGetValue(contact.Pair, out int count)) return;
+        if (count <= 1) _touching.Remove(contact.Pair);
+        else _touching[contact.Pair] = count - 1;
     }
 
     /// <summary>Collision enter is once per body pair: another collider pair of the same two bodies already touching hides it.</summary>
@@ -181,13 +256,54 @@ public sealed partial class PhysicsWorld
     {
         var scratch = _arbiterScratch;
         scratch.Clear();
-        foreach (var a in _arbiters) if (a.Body1 == body || a.Body2 == body) scratch.Add(a);
+        foreach (var (arbiter, contact) in _contacts) if (contact.Joins(body)) scratch.Add(arbiter);
+        for (int i = 0; i < scratch.Count; i++)
+            if (_contacts.Remove(scratch[i], out var contact)) Release(contact);
+        scratch.Clear();
+    }
+
+    /// <summary>A collider goes away: drop every contact it is part of, whichever body (old or rebuilt) raised it.</summary>
+    void ForgetContacts(Collider collider) => TakeContacts(collider, carry: false);
+
+    /// <summary>
+    /// A collider's body is rebuilt while it lives (its shape changed, or it moved onto a rigid body): Jitter drops the
+    /// old body's contacts without an end and begins them again on the new body. The contacts are carried over for one
+    /// step, so a body resting on the collider does not land again; those not begun again by then are over.
+    /// </summary>
+    void CarryContacts(Collider collider) => TakeContacts(collider, carry: true);
+
+    void TakeContacts(Collider collider, bool carry)
+    {
+        var scratch = _arbiterScratch;
+        scratch.Clear();
+        foreach (var (arbiter, contact) in _contacts)
+            if (contact.Paired && (contact.Pair.A == collider || contact.Pair.B == collider)) scratch.Add(arbiter);
         for (int i = 0; i < scratch.Count; i++)
         {
-            Release(scratch[i]);
-            _arbiters.Remove(scratch[i]);
+            if (!_contacts.Remove(scratch[i], out var contact)) continue;
+            if (!carry) { Release(contact); continue; }
+            _carried.TryGetValue(contact.Pair, out int n);
+            _carried[contact.Pair] = n + 1;
         }
         scratch.Clear();
+    }
+
+    /// <summary>Takes one carried contact of the pair, if any: a begin that continues it is no new collision.</summary>
+    bool TakeCarried(in ColliderPair pair)
+    {
+        if (!_carried.TryGetValue(pair, out int n)) return false;
+        if (n <= 1) _carried.Remove(pair);
+        else _carried[pair] = n - 1;
+        return true;
+    }
+
+    /// <summary>After a step: carried contacts that did not begin again have ended.</summary>
+    void EndUncarriedContacts()
+    {
+        if (_carried.Count == 0) return;
+        foreach (var (pair, n) in _carried)
+            for (int i = 0; i < n; i++) Release(new Contact(null!, null!, default, true, pair));
+        _carried.Clear();
     }
 
     // ---- delivery ----
@@ -212,6 +328,8 @@ public sealed partial class PhysicsWorld
             DeliverCollision(e.B, e.BodyB, NextCollision(ref pooled, e.A, e.BodyA, e.VelocityA - e.VelocityB, e.Point, -e.Normal));
         }
         _collisionEvents.Clear();
+        // The records are reused next step; until then they must not keep this step's objects (and their scene) alive.
+        for (int i = 0; i < pooled; i++) _collisionPool[i].Clear();
         _dispatchOther = null;
         _dispatchCollision = null;
     }

@@ -101,4 +101,10 @@ public sealed class Collision
     public Vector3 contactPoint { get; internal set; }
     /// <summary>Contact normal in world space, pointing from the other side towards this side.</summary>
     public Vector3 contactNormal { get; internal set; }
+
+    internal void Clear()
+    {
+        collider = null!;
+        rigidbody = null;
+    }
 }

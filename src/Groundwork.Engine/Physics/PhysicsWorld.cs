@@ -31,7 +31,8 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(GameLoop loop)
     {
         _loop = loop;
-        _world = new World { SubstepCount = 2, Gravity = new JVector(0f, -9.81f, 0f) };
+        // The repeatable solve order: the regular one may differ from run to run, and the simulation must not.
+        _world = new World { SubstepCount = 2, Gravity = new JVector(0f, -9.81f, 0f), SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new TriggerPairFilter();
         _raySolidOnly = proxy => IsQueryable(proxy, false);
         _rayWithTriggers = proxy => IsQueryable(proxy, true);
@@ -60,6 +61,7 @@ public sealed partial class PhysicsWorld : IDisposable
         FlushChanges();
         SyncTransformsToBodies(dt);
         _world.Step(dt, multiThread: false);
+        EndUncarriedContacts();
         WriteBackPoses();
         FindTriggerOverlaps();
     }
@@ -264,7 +266,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var rb = c.FindRigidbody();
         if (rb is not null)
         {
-            RemoveStatic(c);
+            RemoveStatic(c, rebuilding: true);
             if (c.owner is not null && c.owner != rb) BodyChanged(c.owner);
             BodyChanged(rb);
         }
@@ -296,10 +298,17 @@ public sealed partial class PhysicsWorld : IDisposable
         c.shape = null;
     }
 
-    void RemoveStatic(Collider c)
+    /// <summary>
+    /// Takes a collider's static body out of the world. A rebuild (the collider changed while it lives) keeps its
+    /// contacts, so a body resting on it does not land again; a collider going away drops them, so nothing of it stays
+    /// reachable from the contact table.
+    /// </summary>
+    void RemoveStatic(Collider c, bool rebuilding = false)
     {
         var body = c.staticBody;
         if (body is null) return;
+        if (rebuilding) CarryContacts(c);
+        else ForgetContacts(c);
         WakeContacts(body);
         _world.Remove(body);
         c.staticBody = null;
@@ -310,7 +319,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void BuildStatic(Collider c)
     {
-        RemoveStatic(c);
+        RemoveStatic(c, rebuilding: true);
         var t = c.transform;
         var scale = t.lossyScale;
         var baseShape = c.CreateShape(scale, out var offset, out var rotation);
@@ -393,7 +402,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < rb.colliders.Count; i++)
         {
             var c = rb.colliders[i];
-            RemoveStatic(c);
+            RemoveStatic(c, rebuilding: true);
             RelativePose(t, c.transform, out var relPos, out var relRot);
             var baseShape = c.CreateShape(c.transform.lossyScale, out var offset, out var rotation);
             c.shapeOffset = offset;

@@ -9,10 +9,11 @@ public interface IApplication
 }
 
 /// <summary>
-/// Foreground / background notifications. The host calls <see cref="RaiseFocus"/> when its window gains or
-/// loses focus; losing focus sends the game to the background.
-/// Order: on losing focus FocusChanged(false) then PauseChanged(true); on regaining it PauseChanged(false)
-/// then FocusChanged(true). Repeating the current state raises nothing.
+/// Foreground / background and focus notifications, two separate things on the desktop. The host calls
+/// <see cref="RaisePause"/> when the game leaves the screen (its window minimised or hidden) and when it comes
+/// back: that is going to the background and returning to the foreground. It calls <see cref="RaiseFocus"/> when
+/// the window gains or loses keyboard focus, which sends nothing to the background. Repeating the current state
+/// raises nothing.
 /// </summary>
 public sealed class ApplicationEvents
 {
@@ -24,25 +25,19 @@ public sealed class ApplicationEvents
 
     public bool HasFocus { get; private set; } = true;
 
-    public bool IsPaused => !HasFocus;
+    public bool IsPaused { get; private set; }
 
     public void RaiseFocus(bool hasFocus)
     {
-        if (hasFocus == HasFocus)
-        {
-            return;
-        }
-
+        if (hasFocus == HasFocus) return;
         HasFocus = hasFocus;
-        if (hasFocus)
-        {
-            PauseChanged?.Invoke(false);
-            FocusChanged?.Invoke(true);
-        }
-        else
-        {
-            FocusChanged?.Invoke(false);
-            PauseChanged?.Invoke(true);
-        }
+        FocusChanged?.Invoke(hasFocus);
+    }
+
+    public void RaisePause(bool paused)
+    {
+        if (paused == IsPaused) return;
+        IsPaused = paused;
+        PauseChanged?.Invoke(paused);
     }
 }

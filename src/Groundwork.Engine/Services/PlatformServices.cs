@@ -34,12 +34,12 @@ public sealed class PlatformServices
 
     /// <summary>
     /// Fakes for the headless host and tests: online via local network, 4096 MB, a 1280x720 landscape screen,
-    /// links recorded instead of opened, web requests failing unless scripted. Cast the properties to the
-    /// Fake* types to script or inspect them.
+    /// links recorded instead of opened, web requests failing unless scripted, workers waited for (so runs repeat).
+    /// Cast the properties to the Fake* types to script or inspect them.
     /// </summary>
     public static PlatformServices CreateFakes(DebugLog log)
     {
-        var mainThread = new MainThreadExecutor();
+        var mainThread = new MainThreadExecutor { WaitForWorkers = true };
         return new PlatformServices(
             new FakeNetworkStatus(),
             new UrlOpener(new FakeUrlLauncher(), log),

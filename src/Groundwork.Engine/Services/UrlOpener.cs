@@ -22,6 +22,19 @@ public sealed class UrlOpener
         _log = log;
     }
 
+    /// <summary>
+    /// A checked address the system could not open (no browser, no handler), raised on the main thread with the
+    /// address, so the game can show it to the player instead of leaving only a log line.
+    /// </summary>
+    public event Action<string>? CouldNotOpen;
+
+    /// <summary>For a launcher that learns only later that the system could not open the address (call on the main thread).</summary>
+    public void ReportCouldNotOpen(Uri uri, string why)
+    {
+        _log.Log($"Open URL: could not open {uri.AbsoluteUri} ({why})");
+        CouldNotOpen?.Invoke(uri.AbsoluteUri);
+    }
+
     /// <summary>Returns true when the address was handed to the launcher.</summary>
     public bool OpenUrl(string? url)
     {
@@ -39,7 +52,7 @@ public sealed class UrlOpener
         }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
         {
-            _log.Log($"Open URL: could not open {uri!.AbsoluteUri} ({e.Message})");
+            ReportCouldNotOpen(uri!, e.Message);
             return false;
         }
     }

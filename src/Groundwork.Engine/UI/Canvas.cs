@@ -61,18 +61,37 @@ public sealed class Canvas : Behaviour, ILiveListItem
         {
             var screen = Platform.Screen;
             float s = scaleFactor;
+            if (keepsOutOfReservedEdges)
+            {
+                var (top, bottom) = Loop.Ui.ReservedEdges;
+                if (top > 0f || bottom > 0f)
+                {
+                    float height = MathF.Max(0f, screen.Height - top - bottom);
+                    return new Rect(0, bottom / s, screen.Width / s, height / s);
+                }
+            }
             return new Rect(0, 0, screen.Width / s, screen.Height / s);
         }
     }
 
+    /// <summary>
+    /// Lays the content out in the screen less the edges kept free for a banner (<see cref="UiSystem.ReservedEdges"/>),
+    /// so a banner never covers a title or a button; the banner's own canvas, and covers meant to hide everything,
+    /// turn it off.
+    /// </summary>
+    public bool keepsOutOfReservedEdges { get; set; } = true;
+
+    /// <summary>The screen's height in canvas units (the reserved edges do not change where y is measured from).</summary>
+    public float screenHeightUnits => Platform.Screen.Height / scaleFactor;
+
     /// <summary>Canvas units to screen pixels (top-left origin, y down).</summary>
-    public Rect CanvasToScreen(Rect canvasUnits) => UiLayout.ToScreen(canvasUnits, scaleFactor, canvasRect.height);
+    public Rect CanvasToScreen(Rect canvasUnits) => UiLayout.ToScreen(canvasUnits, scaleFactor, screenHeightUnits);
 
     /// <summary>Screen pixels to canvas units (y up).</summary>
     public Vector2 ScreenToCanvas(Vector2 screen)
     {
         float s = scaleFactor;
-        return new Vector2(screen.X / s, canvasRect.height - screen.Y / s);
+        return new Vector2(screen.X / s, screenHeightUnits - screen.Y / s);
     }
 
     protected internal override void OnEnable() => Loop.Ui.Add(this);

@@ -60,6 +60,21 @@ public sealed class RectTransform : Component
     /// <summary>This rect in its canvas's units, y up, origin at the canvas's bottom left.</summary>
     public Rect GetCanvasRect() => UiLayout.CanvasRectOf(gameObject);
 
+    /// <summary>
+    /// Moves the pivot onto a screen point (pixels, origin top left, y down) through the anchored position, keeping
+    /// anchors and size: how an overlay icon is pinned over something in the world.
+    /// </summary>
+    public void SetScreenPosition(Vector2 screenPoint)
+    {
+        var c = canvas;
+        if (c is null) return;
+        var parent = transform.parent;
+        var parentRect = parent is null ? c.canvasRect : UiLayout.CanvasRectOf(parent.gameObject);
+        var aMin = parentRect.position + anchorMin * parentRect.size;
+        var aMax = parentRect.position + anchorMax * parentRect.size;
+        anchoredPosition = c.ScreenToCanvas(screenPoint) - Vector2.Lerp(aMin, aMax, pivot);
+    }
+
     /// <summary>This rect in screen pixels, origin top left, y down.</summary>
     public Rect GetScreenRect()
     {

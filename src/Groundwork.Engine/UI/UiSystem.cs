@@ -46,6 +46,34 @@ public sealed class UiSystem
     /// <summary>Arrow/WASD/d-pad focus moves and Enter/Space/South presses (a game may turn it off while driving).</summary>
     public bool keyboardNavigation { get; set; } = true;
 
+    readonly Dictionary<object, (float top, float bottom)> _reserved = new();
+    (float top, float bottom) _reservedEdges;
+
+    /// <summary>
+    /// Screen pixels at the top and bottom kept free of the canvases' content (a banner ad there): the largest of
+    /// what each owner reserved.
+    /// </summary>
+    public (float top, float bottom) ReservedEdges => _reservedEdges;
+
+    /// <summary>Keeps a strip at the top and/or bottom of the screen free until <see cref="ReleaseEdges"/>.</summary>
+    public void ReserveEdges(object owner, float topPixels, float bottomPixels)
+    {
+        _reserved[owner] = (MathF.Max(0f, topPixels), MathF.Max(0f, bottomPixels));
+        UpdateReserved();
+    }
+
+    public void ReleaseEdges(object owner)
+    {
+        if (_reserved.Remove(owner)) UpdateReserved();
+    }
+
+    void UpdateReserved()
+    {
+        float top = 0f, bottom = 0f;
+        foreach (var (t, b) in _reserved.Values) { top = MathF.Max(top, t); bottom = MathF.Max(bottom, b); }
+        _reservedEdges = (top, bottom);
+    }
+
     /// <summary>The button with keyboard focus, or null.</summary>
     public Button? selected { get; set; }
 
@@ -72,6 +100,12 @@ public sealed class UiSystem
         BuildAll();
         return HitBuilt(screenPoint);
     }
+
+    /// <summary>
+    /// The topmost raycast-target graphic at a screen point in the layout of this frame's pointer pass, without
+    /// laying the canvases out again (for per-frame queries from LateUpdate; moves made since are not seen).
+    /// </summary>
+    public Graphic? RaycastLastLayout(Vector2 screenPoint) => HitBuilt(screenPoint);
 
     /// <summary>The selectable a player would press at a screen point, or null.</summary>
     public Selectable? SelectableAt(Vector2 screenPoint)
@@ -107,6 +141,9 @@ public sealed class UiSystem
     internal void Remove(Canvas c)
     {
         _canvases.Remove(c);
+        // The draw order drops it now, not at the next sort: a scene without canvases never sorts again, and the
+        // order would keep the old scene's canvases (and the scene) reachable.
+        _sorted.Remove(c);
         c.drawList.Clear();
         _orderDirty = true;
     }
@@ -157,7 +194,7 @@ public sealed class UiSystem
         var screen = _loop.Platform.Screen;
         var full = new Rect(0, 0, screen.Width, screen.Height);
         var area = canvas.canvasRect;
-        Visit(canvas, canvas.gameObject, area, canvas.scaleFactor, area.height, full, false, isRoot: true);
+        Visit(canvas, canvas.gameObject, area, canvas.scaleFactor, canvas.screenHeightUnits, full, false, isRoot: true);
     }
 
     static void Visit(Canvas canvas, SceneObject obj, Rect parentRect, float scale, float canvasHeight, Rect clip, bool clipped, bool isRoot)

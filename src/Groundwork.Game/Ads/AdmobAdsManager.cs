@@ -11,7 +11,7 @@ namespace Groundwork.Game;
 /// stock) and returns silently when one fails. The SDK raises its callbacks on a worker thread; each one is handed to
 /// the main thread through the SDK's executor before it touches a status, a stored ad or the log.
 /// </summary>
-public sealed class AdmobAdsManager : MediationHandler, IAppOpenAds
+public sealed class AdmobAdsManager : MediationHandler
 {
     public enum BannerSize { Small = 0, Smart = 1, LeaderBoard = 2, Adaptive = 3 }
 
@@ -51,20 +51,25 @@ public sealed class AdmobAdsManager : MediationHandler, IAppOpenAds
     /// <summary>The SDK this manager drives (set when it becomes the live manager).</summary>
     public MobileAds? sdk;
 
-    /// <summary>The local clock the app-open expiry is read from; tests move it.</summary>
-    public Func<DateTime> now = () => DateTime.Now;
+    /// <summary>
+    /// The local clock the app-open expiry is read from; tests move it. By default the wall clock is read once, when the
+    /// manager wakes, and from then on the loop's own real time moves it on, so a run with the same frames repeats.
+    /// </summary>
+    public Func<DateTime> now;
+
+    DateTime _clockStart;
+
+    public AdmobAdsManager() => now = LoopClock;
+
+    DateTime LoopClock() => _clockStart + TimeSpan.FromSeconds(Time.realtimeAsDouble);
 
     bool IsLiveManager => Instance == this;
 
     protected override void Awake()
     {
         Platform.Screen.SleepTimeout = IScreen.NeverSleep;
-        if (Instance is { } other && other != this && IsLive(other))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(ref Instance, this, removeObject: true)) return;
+        _clockStart = DateTime.Now - TimeSpan.FromSeconds(Time.realtimeAsDouble);
         ResetRunState();
         gameObject.KeepAcrossSceneLoads();
 
@@ -99,11 +104,8 @@ public sealed class AdmobAdsManager : MediationHandler, IAppOpenAds
     {
         if (!IsLiveManager) return;
         if (sdk is not null) sdk.AppStateChanged -= OnAppStateChanged;
-        Instance = null;
+        SingleInstance.Release(ref Instance, this);
     }
-
-    /// <summary>A manager of this running game that has not been destroyed (one of an ended game does not count).</summary>
-    bool IsLive(AdmobAdsManager other) => !other.isDestroyed && !other.gameObject.isDestroyed && other.Loop == Loop;
 
     /// <summary>A new run starts with nothing in stock.</summary>
     static void ResetRunState()
@@ -512,7 +514,10 @@ public sealed class AdmobAdsManager : MediationHandler, IAppOpenAds
         rewardedAd.Show(_ => OnMain(() =>
         {
             Logging.Log("KX >> give reward to user after watching Rewarded Ad");
-            NotifyReward?.Invoke();
+            // One reward per show; letting go of the receiver keeps its scene from outliving it.
+            var receiver = NotifyReward;
+            NotifyReward = null;
+            receiver?.Invoke();
         }));
     }
 

@@ -60,7 +60,10 @@ public sealed class AdsConsentFirstController : Behaviour
         Invoke(nameof(MainMenu), MainMenuDelay);
     }
 
-    public void ShowOpenAd() => AppOpenAds.Find(Scenes)?.ShowAppOpenAd();
+    public void ShowOpenAd()
+    {
+        if (AdmobAdsManager.Instance is { } ads && SingleInstance.IsLive(ads, Loop)) ads.ShowAppOpenAd();
+    }
 
     public void MainMenu() => Scenes.LoadScene(SceneNames.AfterConsentIndex);
 

@@ -27,7 +27,7 @@ public sealed class FirebaseHandler : Behaviour
 
     AnalyticsApp Analytics => AnalyticsApp.DefaultInstance(Loop);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance.Claim(ref instance, this);
 
     protected override void Start()
     {
@@ -100,8 +100,5 @@ public sealed class FirebaseHandler : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 }

@@ -14,8 +14,8 @@ public sealed class GAnalytics : Behaviour
 
     protected override void Awake()
     {
-        Instance ??= this;
-        gameObject.KeepAcrossSceneLoads();
+        gameObject.KeepAcrossSceneLoads(); // also a later copy's object, which keeps only its other components
+        SingleInstance.Claim(ref Instance, this);
     }
 
     public void InitializeGameAnalytics() { }
@@ -48,8 +48,5 @@ public sealed class GAnalytics : Behaviour
 
     static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => SingleInstance.Release(ref Instance, this);
 }

@@ -15,17 +15,19 @@ public sealed class GDPRS : Behaviour
 
     ConsentForm? _consentForm;
 
-    // Taken at start: the service's answers may arrive after the scene (and this component) is gone.
-    ConsentSdk _sdk = null!;
-    DebugLog _log = null!;
+    // Taken once: the service's answers may arrive after the scene (and this component) is gone. Taken on first
+    // use too, since a control may ask for the form before this component has started.
+    ConsentSdk? _sdk;
+    DebugLog? _log;
+
+    ConsentSdk Sdk => _sdk ??= ConsentSdk.For(Loop);
+    DebugLog Log => _log ??= Debug;
 
     /// <summary>The consent form last loaded, or null before the first load.</summary>
     public ConsentForm? consentForm => _consentForm;
 
     protected override void Start()
     {
-        _sdk = ConsentSdk.For(Loop);
-        _log = Debug;
         var debugSettings = new ConsentDebugSettings
         {
             DebugGeography = DebugGeography.EEA,
@@ -36,37 +38,37 @@ public sealed class GDPRS : Behaviour
             TagForUnderAgeOfConsent = false,
             ConsentDebugSettings = debugSettings,
         };
-        _sdk.Update(request, OnConsentInfoUpdated);
+        Sdk.Update(request, OnConsentInfoUpdated);
     }
 
-    public void LoadConsentForm() => _sdk.LoadConsentForm(OnConsentFormLoaded);
+    public void LoadConsentForm() => Sdk.LoadConsentForm(OnConsentFormLoaded);
 
     void OnConsentInfoUpdated(FormError? error)
     {
         if (error is not null)
         {
-            _log.Log(error.Message);
+            Log.Log(error.Message);
             return;
         }
-        if (_sdk.IsConsentFormAvailable()) LoadConsentForm();
+        if (Sdk.IsConsentFormAvailable()) LoadConsentForm();
     }
 
     void OnConsentFormLoaded(ConsentForm? form, FormError? error)
     {
         if (error is not null || form is null)
         {
-            _log.Log(error?.Message ?? "Consent form load returned no form.");
+            Log.Log(error?.Message ?? "Consent form load returned no form.");
             return;
         }
         _consentForm = form;
-        if (_sdk.ConsentStatus == ConsentStatus.Required) form.Show(OnConsentFormDismissed);
+        if (Sdk.ConsentStatus == ConsentStatus.Required) form.Show(OnConsentFormDismissed);
     }
 
     void OnConsentFormDismissed(FormError? error)
     {
         if (error is not null)
         {
-            _log.Log(error.Message);
+            Log.Log(error.Message);
             return;
         }
         LoadConsentForm();

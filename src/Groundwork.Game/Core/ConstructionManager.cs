@@ -56,10 +56,12 @@ public sealed class ConstructionManager : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         Currlevel = GlobalScripts.CurrLevelIndex;
         Enviornment.SetActive(true);
     }
+
+    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 
     // ---- themes ----
 

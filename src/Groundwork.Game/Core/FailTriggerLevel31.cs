@@ -15,6 +15,7 @@ public class FailTriggerLevel31 : Behaviour
         var bomb = ParkingPoint31LevelParkingC.ins;
         if (bomb is null || bomb.currCountdownValue != 0f) return;
         Debug.Log("sjbgf==" + bomb.currCountdownValue.ToString(CultureInfo.InvariantCulture));
+        FailReason.Note(this);
         GameDialogs.instance!.Dia_Failed();
     }
 }

@@ -7,6 +7,8 @@ public class Fail_Trigger : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.CompareTag(MachineHalt.PlayerTag)) GameDialogs.instance!.Dia_Failed();
+        if (!other.gameObject.CompareTag(MachineHalt.PlayerTag)) return;
+        FailReason.Note(this);
+        GameDialogs.instance!.Dia_Failed();
     }
 }

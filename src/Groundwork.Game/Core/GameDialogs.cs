@@ -35,12 +35,21 @@ public sealed class GameDialogs : Behaviour
 
     AudioSource? _sound;
 
+    /// <summary>
+    /// Home or Restart was pressed: the level is being left. Leaving is final. A job step that was pending when the
+    /// player paused runs once time is back to 1 and may end the level on the way out; its dialog would stop time
+    /// again, the delayed scene change would never come, and the player would be stuck on the loading panel.
+    /// </summary>
+    bool _leaving;
+
     protected override void Awake()
     {
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         mediation = MediationHandler.Find(Scenes);
         _sound = GetComponent<AudioSource>();
     }
+
+    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 
     protected override void Start()
     {
@@ -73,6 +82,7 @@ public sealed class GameDialogs : Behaviour
 
     public void Dia_Success()
     {
+        if (_leaving) return;
         ShowManualInter();
         Prefs.SetInt(Keys.InventoryStoredToLoad, 0);
         if (diaCalled) return;
@@ -92,6 +102,7 @@ public sealed class GameDialogs : Behaviour
 
     public void Dia_Failed()
     {
+        if (_leaving) return;
         ShowManualInter();
         Debug.Log("Fail" + GlobalScripts.CurrLevelIndex);
         var main = Camera.FindMain(Loop);
@@ -115,6 +126,7 @@ public sealed class GameDialogs : Behaviour
 
     public void Dia_Paused()
     {
+        if (_leaving) return;
         PlayOneShot(buttonSound);
         Time.timeScale = 0;
         pausedPanel.SetActive(true);
@@ -130,6 +142,7 @@ public sealed class GameDialogs : Behaviour
     public void Btn_Main()
     {
         PlayOneShot(buttonSound);
+        _leaving = true;
         Time.timeScale = 1;
         loadingPanel.SetActive(true);
         if (pausedPanel.activeInHierarchy)
@@ -144,6 +157,7 @@ public sealed class GameDialogs : Behaviour
     {
         Prefs.SetInt(Keys.InventoryStoredToLoad, 0);
         PlayOneShot(buttonSound);
+        _leaving = true;
         Time.timeScale = 1;
         loadingPanel.SetActive(true);
         if (pausedPanel.activeInHierarchy)

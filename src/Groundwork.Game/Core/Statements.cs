@@ -28,7 +28,7 @@ public class Statements : Behaviour
         // A level index without an objective (52 or more) types nothing rather than failing the level's start.
         string objective = n >= 0 && n < bottomstatements.Length ? bottomstatements[n] : "";
         StartRoutine(ObjectiveTyping.Type(this, missionbottom, objective, typingsound));
-        Invoke("startbutton", StartButtonDelay);
+        Invoke(nameof(startbutton), StartButtonDelay);
     }
 
     void startbutton()

@@ -29,6 +29,8 @@ public class starFxController : Behaviour
 
     protected override void Awake() => myStarFxController = this;
 
+    protected override void OnDestroy() => SingleInstance.Release(ref myStarFxController, this);
+
     protected override void Start() => Reset();
 
     public void Reset()

@@ -15,7 +15,9 @@ public class Camswitch : Behaviour
     public SceneObject rcccamera = null!;
     public SceneObject player = null!;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => SingleInstance.Claim(ref Instance, this);
+
+    protected override void OnDestroy() => SingleInstance.Release(ref Instance, this);
 
     protected override void Start() => cam.SetActive(false);
 
@@ -25,7 +27,7 @@ public class Camswitch : Behaviour
         player.GetComponent<Rigidbody>()!.isKinematic = true;
         cam.SetActive(true);
         ForkliftView.FollowCameraOn(rcccamera, false);
-        Invoke("kinematicfalse", HoldSeconds);
+        Invoke(nameof(kinematicfalse), HoldSeconds);
         GetComponent<BoxCollider>()!.enabled = false;
         ForkliftView.Snap(player, transform);
     }

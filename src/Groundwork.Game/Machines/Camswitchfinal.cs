@@ -14,7 +14,9 @@ public class Camswitchfinal : Behaviour
     public SceneObject rcccamera = null!;
     public SceneObject player = null!;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => SingleInstance.Claim(ref Instance, this);
+
+    protected override void OnDestroy() => SingleInstance.Release(ref Instance, this);
 
     protected override void Start() => cam.SetActive(false);
 

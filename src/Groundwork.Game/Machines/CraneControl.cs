@@ -41,11 +41,11 @@ public class CraneControl : Behaviour
 
     protected override void Start() => Crane_Controls.SetActive(true);
 
-    public void Crane_Arm_Extend() => Move(ExtendState, CraneArmExtend_Button, "SecondButton");
+    public void Crane_Arm_Extend() => Move(ExtendState, CraneArmExtend_Button, nameof(SecondButton));
 
-    public void Crane_Arm_Lower() => Move(LowerState, CraneArmLower_Button, "ThirdButton");
+    public void Crane_Arm_Lower() => Move(LowerState, CraneArmLower_Button, nameof(ThirdButton));
 
-    public void Crane_Arm_Up() => Move(RaiseState, CraneArmUp_Button, "FourthButton");
+    public void Crane_Arm_Up() => Move(RaiseState, CraneArmUp_Button, nameof(FourthButton));
 
     public void Crane_Arm_Rotate()
     {
@@ -53,8 +53,8 @@ public class CraneControl : Behaviour
         CraneArmRotate_Button.SetActive(false);
         counter++;
         Sound.Play();
-        Invoke("Audio_False", RotateSoundSeconds);
-        Invoke("Pillar", PillarDelay);
+        Invoke(nameof(Audio_False), RotateSoundSeconds);
+        Invoke(nameof(Pillar), PillarDelay);
     }
 
     void Move(string state, SceneObject button, string next)
@@ -63,7 +63,7 @@ public class CraneControl : Behaviour
         button.SetActive(false);
         Sound.Play();
         Invoke(next, MoveSeconds);
-        Invoke("Audio_False", MoveSeconds);
+        Invoke(nameof(Audio_False), MoveSeconds);
     }
 
     void SecondButton() => CraneArmLower_Button.SetActive(true);
@@ -77,15 +77,15 @@ public class CraneControl : Behaviour
             Black_Screen.SetActive(true);
             Pillar1.SetActive(true);
             Pillar3.SetActive(true);
-            Invoke("Black_Screen_False", CoverSeconds);
-            Invoke("Anim_Rotate", NextCycleDelay);
+            Invoke(nameof(Black_Screen_False), CoverSeconds);
+            Invoke(nameof(Anim_Rotate), NextCycleDelay);
         }
         else if (counter == 2)
         {
             Black_Screen.SetActive(true);
             Pillar2.SetActive(true);
-            Invoke("Black_Screen_False", CoverSeconds);
-            Invoke("Success", SuccessDelay);
+            Invoke(nameof(Black_Screen_False), CoverSeconds);
+            Invoke(nameof(Success), SuccessDelay);
         }
     }
 

@@ -39,28 +39,28 @@ public class ExcavatorControllers : Behaviour
         Play(Excavator_Hand, "handdown");
         Excavator_Hand_Button_Down.SetActive(false);
         Bucket_Snow.SetActive(true);
-        Invoke("Close_Bucket_Button", NextButtonAfter);
+        Invoke(nameof(Close_Bucket_Button), NextButtonAfter);
     }
 
     public void Bucket_Close_Function()
     {
         Play(Bucket, "BucketAnimationclose");
         Bucket_Close.SetActive(false);
-        Invoke("Hand_UP_Button", NextButtonAfter);
+        Invoke(nameof(Hand_UP_Button), NextButtonAfter);
     }
 
     public void Excavator_Hand_Up_Function()
     {
         Play(Excavator_Hand, "handup");
         Excavator_Hand_Button_UP.SetActive(false);
-        Invoke("Left_Button", NextButtonAfter);
+        Invoke(nameof(Left_Button), NextButtonAfter);
     }
 
     public void Full_Arm_Excavator_Left_Function()
     {
         Play(Full_Arm_Excavator, "Excavator_Arm_Left");
         Full_Arm_Excavator_Left.SetActive(false);
-        Invoke("Bucket_Open_Button", NextButtonAfter);
+        Invoke(nameof(Bucket_Open_Button), NextButtonAfter);
     }
 
     public void Bucket_Open_Function()
@@ -68,7 +68,7 @@ public class ExcavatorControllers : Behaviour
         Play(Bucket, "BucketAnimationopen");
         Bucket_Open.SetActive(false);
         Snow_Particles.SetActive(true);
-        Invoke("Right_Button", NextButtonAfter);
+        Invoke(nameof(Right_Button), NextButtonAfter);
     }
 
     public void Full_Arm_Excavator_Right_Function()
@@ -79,13 +79,13 @@ public class ExcavatorControllers : Behaviour
         int level = GlobalScripts.CurrLevelIndex;
         if (level == DiggingLevel)
         {
-            if (counter == 1) Invoke("Success", SuccessAfter);
+            if (counter == 1) Invoke(nameof(Success), SuccessAfter);
         }
         else if (level == TruckLoadingLevel)
         {
             if (counter == TruckLoadingCycles)
             {
-                Invoke("Success", SuccessAfter);
+                Invoke(nameof(Success), SuccessAfter);
                 Excavator_Hand_Button_Down.SetActive(false);
             }
             else Excavator_Hand_Button_Down.SetActive(true);
@@ -117,7 +117,7 @@ public class ExcavatorControllers : Behaviour
             if (counter == 0) PlaceLoad(MudPosition[1]);
             else if (counter == 1) PlaceLoad(MudPosition[2]);
         }
-        else if (level == DiggingLevel) Invoke("Success", SuccessAfter);
+        else if (level == DiggingLevel) Invoke(nameof(Success), SuccessAfter);
     }
 
     void PlaceLoad(SceneObject marker)

@@ -20,8 +20,8 @@ public class ExplodeMesh : Behaviour
 
     static readonly int[] BothSides = { 0, 1, 2, 2, 1, 0 };
 
-    /// <summary>The dice for the spin of each piece (replaceable for a repeatable blast).</summary>
-    public Random random = new();
+    /// <summary>The dice for the spin of each piece; null rolls the loop's seeded dice, so a blast repeats run to run.</summary>
+    public Random? random;
 
     protected override void Start() => DivideMesh();
 
@@ -71,7 +71,7 @@ public class ExplodeMesh : Behaviour
         box.size = Vector3.Max(bounds.size, new Vector3(MinColliderThickness));
         var body = piece.AddComponent<Rigidbody>();
         body.AddExplosionForce(ExplosionForce, transform.position, ExplosionRadius);
-        body.AddTorque(transform.up * random.Next(TorqueMin, TorqueMaxExclusive));
+        body.AddTorque(transform.up * (random ?? Random).Next(TorqueMin, TorqueMaxExclusive));
         body.useGravity = false;
         piece.AddComponent<PieceLifetime>().Arm(PieceLifetime);
     }

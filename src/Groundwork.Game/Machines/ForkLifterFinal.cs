@@ -19,7 +19,9 @@ public class ForkLifterFinal : Behaviour
     public SceneObject lowerhand = null!;
     public SceneObject downbutton1 = null!, downbutton2 = null!, upbutton1 = null!, upbutton2 = null!;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance.Claim(ref instance, this);
+
+    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -20,7 +20,9 @@ public class ForkLifterPickups : Behaviour
     public SceneObject down_Button1 = null!;
     public SceneObject down_button2 = null!;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance.Claim(ref instance, this);
+
+    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -60,7 +60,7 @@ public class RoadRollerDust : Behaviour
             if (Count >= 100f)
             {
                 GameDialogs.instance!.Complete();
-                Invoke("Success", 3f);
+                Invoke(nameof(Success), 3f);
                 Percentage_Text.text = ProgressCounter.FullText;
             }
         }
@@ -71,5 +71,5 @@ public class RoadRollerDust : Behaviour
         }
     }
 
-    void Success() => GameDialogs.instance!.Dia_Success();
+    public void Success() => GameDialogs.instance!.Dia_Success();
 }

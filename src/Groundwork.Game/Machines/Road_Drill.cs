@@ -65,10 +65,10 @@ public class Road_Drill : Behaviour
         manager.RCCCmara.SetActive(false);
         Excavtor.GetComponent<Rigidbody>()!.isKinematic = true;
         Cam_Rotate.SetActive(true);
-        Invoke("Success", 5f);
+        Invoke(nameof(Success), 5f);
     }
 
-    void Success()
+    public void Success()
     {
         var manager = ConstructionManager.instance!;
         manager.Excavator.SetActive(false);

@@ -31,7 +31,7 @@ public class Rock_Parent_Transform : Behaviour
         arm.SetFloat("Direction", -1f);
         arm.Play(ArmState);
         GetComponent<BoxCollider>()!.enabled = false;
-        Invoke("RigidBody_False", LiftSeconds);
+        Invoke(nameof(RigidBody_False), LiftSeconds);
     }
 
     void RigidBody_False()

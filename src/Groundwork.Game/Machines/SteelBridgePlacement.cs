@@ -27,7 +27,7 @@ public class SteelBridgePlacement : Behaviour
         Steel_Bridge.GetComponent<Animator>()!.Play(RotateState);
         Button_Rotate.SetActive(false);
         GetComponent<AudioSource>()!.Play();
-        Invoke("Button_Rotate_True", RotateSeconds);
+        Invoke(nameof(Button_Rotate_True), RotateSeconds);
     }
 
     void Button_Rotate_True()
@@ -41,11 +41,11 @@ public class SteelBridgePlacement : Behaviour
         Steel_Bridge.GetComponent<Animator>()!.Play(StraightState);
         GetComponent<AudioSource>()!.Play();
         ButtonStright.SetActive(false);
-        Invoke("Sound_Pause", StraightSoundSeconds);
-        Invoke("Success", SuccessDelay);
+        Invoke(nameof(Sound_Pause), StraightSoundSeconds);
+        Invoke(nameof(Success), SuccessDelay);
     }
 
     void Sound_Pause() => GetComponent<AudioSource>()!.Stop();
 
-    void Success() => GameDialogs.instance!.Dia_Success();
+    public void Success() => GameDialogs.instance!.Dia_Success();
 }

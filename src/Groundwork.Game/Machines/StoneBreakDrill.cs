@@ -36,7 +36,7 @@ public class StoneBreakDrill : Behaviour
         Stone = stone;
         gameObject.GetChild(0).SetActive(true);
         stone.tag = SceneObject.Untagged;
-        Invoke("Stone_Break", BreakDelay(GlobalScripts.CurrLevelIndex));
+        Invoke(nameof(Stone_Break), BreakDelay(GlobalScripts.CurrLevelIndex));
     }
 
     void Stone_Break()
@@ -53,10 +53,10 @@ public class StoneBreakDrill : Behaviour
         stone.GetChild(1).SetActive(true);
         gameObject.GetChild(0).SetActive(false);
         count += 1;
-        if (count >= StonesNeeded(GlobalScripts.CurrLevelIndex)) Invoke("Success", 3f);
+        if (count >= StonesNeeded(GlobalScripts.CurrLevelIndex)) Invoke(nameof(Success), 3f);
     }
 
-    void Success()
+    public void Success()
     {
         ConstructionManager.instance!.Excavator.SetActive(false);
         GameDialogs.instance!.Dia_Success();

@@ -44,8 +44,8 @@ public class TowerCraneControl : Behaviour
         Play(HookState);
         Crane_Move_Button.SetActive(false);
         Sound.Play();
-        Invoke("SecondButton", MoveSeconds);
-        Invoke("Audio_False", MoveSeconds);
+        Invoke(nameof(SecondButton), MoveSeconds);
+        Invoke(nameof(Audio_False), MoveSeconds);
     }
 
     public void Crane_Rope_Lower()
@@ -53,8 +53,8 @@ public class TowerCraneControl : Behaviour
         Play(RopeState);
         Crane_Rope_Button.SetActive(false);
         Sound.Play();
-        Invoke("ThirdButton", MoveSeconds);
-        Invoke("Audio_False", MoveSeconds);
+        Invoke(nameof(ThirdButton), MoveSeconds);
+        Invoke(nameof(Audio_False), MoveSeconds);
     }
 
     public void Crane_Final_Move()
@@ -65,8 +65,8 @@ public class TowerCraneControl : Behaviour
         Crane_MoveUp_Button.SetActive(false);
         Sound.Play();
         counter++;
-        Invoke("Audio_False", MoveSeconds);
-        Invoke("Pillar", PillarDelay);
+        Invoke(nameof(Audio_False), MoveSeconds);
+        Invoke(nameof(Pillar), PillarDelay);
     }
 
     void SecondButton() => Crane_Rope_Button.SetActive(true);
@@ -79,15 +79,15 @@ public class TowerCraneControl : Behaviour
             Black_Screen.SetActive(true);
             Pillar1.SetActive(false);
             Pillar3.SetActive(true);
-            Invoke("Anim_Rotate", NextCycleDelay);
+            Invoke(nameof(Anim_Rotate), NextCycleDelay);
         }
         else if (counter == 2)
         {
             Pillar2.SetActive(false);
             Pillar4.SetActive(true);
             Black_Screen.SetActive(true);
-            Invoke("Anim_Rotate", NextCycleDelay);
-            Invoke("Success", SuccessDelay);
+            Invoke(nameof(Anim_Rotate), NextCycleDelay);
+            Invoke(nameof(Success), SuccessDelay);
         }
     }
 

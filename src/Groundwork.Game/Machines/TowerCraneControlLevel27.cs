@@ -30,7 +30,7 @@ public class TowerCraneControlLevel27 : Behaviour
         Crane_Move_Button.SetActive(false);
         Crane_Rope_Button.SetActive(true);
         Sound.Play();
-        Invoke("Audio_False", SoundSeconds);
+        Invoke(nameof(Audio_False), SoundSeconds);
     }
 
     public void Crane_Rope_Lower()
@@ -39,7 +39,7 @@ public class TowerCraneControlLevel27 : Behaviour
         Crane_Rope_Button.SetActive(false);
         Crane_MoveUp_Button.SetActive(true);
         Sound.Play();
-        Invoke("Audio_False", SoundSeconds);
+        Invoke(nameof(Audio_False), SoundSeconds);
     }
 
     public void Crane_Final_Move()
@@ -48,15 +48,15 @@ public class TowerCraneControlLevel27 : Behaviour
         Play(TowerCraneControl.FinalState);
         Crane_MoveUp_Button.SetActive(false);
         Sound.Play();
-        Invoke("Audio_False", SoundSeconds);
-        Invoke("Pillar", PillarDelay);
+        Invoke(nameof(Audio_False), SoundSeconds);
+        Invoke(nameof(Pillar), PillarDelay);
     }
 
     public void Pillar()
     {
         Black_Screen.SetActive(true);
         Pillar1.SetActive(false);
-        Invoke("Success", SuccessDelay);
+        Invoke(nameof(Success), SuccessDelay);
     }
 
     public void Success() => GameDialogs.instance!.Dia_Success();

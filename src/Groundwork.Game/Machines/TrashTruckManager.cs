@@ -34,9 +34,9 @@ public class TrashTruckManager : Behaviour
         MachineHalt.HideFollowCamera();
         MachineHalt.HideDrivingControls();
         Truck_Cam.SetActive(true);
-        Invoke("Flipper_Anim_Func", FlipperAt);
-        Invoke("Press_Anim_Func", PressAt);
-        Invoke("Kinematic_False", ReleaseAt);
+        Invoke(nameof(Flipper_Anim_Func), FlipperAt);
+        Invoke(nameof(Press_Anim_Func), PressAt);
+        Invoke(nameof(Kinematic_False), ReleaseAt);
     }
 
     void Flipper_Anim_Func()
@@ -49,7 +49,7 @@ public class TrashTruckManager : Behaviour
     {
         TrashBagParent.SetActive(true);
         Press_Anim.GetComponent<Animator>()!.enabled = true;
-        Invoke("Child_Form", BagsFollowAfter);
+        Invoke(nameof(Child_Form), BagsFollowAfter);
     }
 
     void Child_Form() => TrashBagParent.transform.SetParent(Press_Anim.transform, keepWorld: true);

@@ -34,7 +34,7 @@ public class TruckLoading : Behaviour
         transform.localPosition = new Vector3(playertargetPos.X, transform.localPosition.Y, playertargetPos.Z);
         MachineHalt.HideDrivingControls();
         if (VehicleSceneManager.Instance?.activePlayerVehicle is { } vehicle) vehicle.handbrakeInput = 1f;
-        Invoke("Car_Move", HoldSeconds);
+        Invoke(nameof(Car_Move), HoldSeconds);
     }
 
     void Car_Move()

@@ -67,7 +67,7 @@ public abstract class TruckUnloadPlacement : Behaviour
             Debug.Log("akjfhdf");
             Camera_Rotate.SetActive(true);
             Camera.SetActive(false);
-            Invoke("Success", SuccessDelay);
+            Invoke(nameof(Success), SuccessDelay);
         }
     }
 
@@ -80,7 +80,7 @@ public abstract class TruckUnloadPlacement : Behaviour
         if (i <= LastPiece) MovePlank();
     }
 
-    void Success() => GameDialogs.instance!.Dia_Success();
+    public void Success() => GameDialogs.instance!.Dia_Success();
 }
 
 /// <summary>Stone unloading: 34 stones fly from the truck into the wall.</summary>

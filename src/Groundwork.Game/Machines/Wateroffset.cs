@@ -14,7 +14,7 @@ public class Wateroffset : Behaviour
     protected override void Start()
     {
         ResetOffset();
-        InvokeRepeating("OffSetMove", 0.1f, 0.01f);
+        InvokeRepeating(nameof(OffSetMove), 0.1f, 0.01f);
     }
 
     public void ResetOffset() => Material.SetTextureOffset(MainTex, Vector2.Zero);

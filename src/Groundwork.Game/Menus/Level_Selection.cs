@@ -39,7 +39,7 @@ public sealed class Level_Selection : Behaviour
 
     protected override void Awake()
     {
-        ins = this;
+        if (!SingleInstance.Claim(ref ins, this)) return;
         _sound = GetComponent<AudioSource>();
         _buttons = new Button?[levelsContent.Length];
         for (int i = 0; i < levelsContent.Length; i++) _buttons[i] = levelsContent[i].GetComponent<Button>();
@@ -164,8 +164,5 @@ public sealed class Level_Selection : Behaviour
 
     void PlayClick() => _sound?.PlayOneShot(buttonSound);
 
-    protected override void OnDestroy()
-    {
-        if (ins == this) ins = null;
-    }
+    protected override void OnDestroy() => SingleInstance.Release(ref ins, this);
 }

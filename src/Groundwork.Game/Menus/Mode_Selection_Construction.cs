@@ -25,7 +25,7 @@ public sealed class Mode_Selection_Construction : Behaviour
 
     protected override void Awake()
     {
-        ins = this;
+        if (!SingleInstance.Claim(ref ins, this)) return;
         mediation = MediationHandler.Find(Scenes);
     }
 
@@ -73,8 +73,5 @@ public sealed class Mode_Selection_Construction : Behaviour
     bool AdsReachable() => mediation is not null && MediationHandler.IsOnline(Platform);
 
     // A screen of an unloaded scene is no longer "the screen of the running scene".
-    protected override void OnDestroy()
-    {
-        if (ins == this) ins = null;
-    }
+    protected override void OnDestroy() => SingleInstance.Release(ref ins, this);
 }

@@ -27,7 +27,7 @@ public class ParkingPoint21LevelParking : Behaviour
         gameObject.SetActive(false);
         HideFollowCamera();
         HideDrivingControls();
-        Invoke("Success", 7f);
+        Invoke(nameof(Success), 7f);
     }
 
     void Success()
@@ -57,7 +57,7 @@ public class ParkingPoint22LevelParking : Behaviour
         gameObject.SetActive(false);
         HideFollowCamera();
         HideDrivingControls();
-        Invoke("Success", 7f);
+        Invoke(nameof(Success), 7f);
     }
 
     void Success()
@@ -99,7 +99,7 @@ public class ParkingPoint44Level : Behaviour
         Excavator_in_BigTruck.SetActive(true);
         Truck_in_BigTruck.SetActive(true);
         gameObject.SetActive(false);
-        Invoke("BigTruck_Active", 5f);
+        Invoke(nameof(BigTruck_Active), 5f);
     }
 
     void BigTruck_Active()
@@ -139,7 +139,7 @@ public class parkingpointRoller : Behaviour
         Cam_Rotate.SetActive(true);
         Roller_in_Truck.SetActive(true);
         gameObject.SetActive(false);
-        Invoke("BigTruck_Active", 5f);
+        Invoke(nameof(BigTruck_Active), 5f);
     }
 
     void BigTruck_Active()

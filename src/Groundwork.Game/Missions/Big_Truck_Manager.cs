@@ -33,7 +33,7 @@ public class Big_Truck_Manager : Behaviour
         else return;
 
         picked.SetActive(false);
-        Invoke("coin_imagefunc", EffectSeconds);
+        Invoke(nameof(coin_imagefunc), EffectSeconds);
     }
 
     void coin_imagefunc()

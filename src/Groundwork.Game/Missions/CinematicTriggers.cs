@@ -28,8 +28,8 @@ public class Level2Cinematics_Success : Behaviour
         Rcc_Canvas.SetActive(false);
         // Deactivated first: the calls scheduled after it are not cancelled by the deactivation and still run.
         gameObject.SetActive(false);
-        Invoke("Particles", 3f);
-        Invoke("Attach_Button", 5f);
+        Invoke(nameof(Particles), 3f);
+        Invoke(nameof(Attach_Button), 5f);
     }
 
     protected override void OnDisable() => CancelInvoke();
@@ -52,7 +52,7 @@ public class Level2Cinematics_Success : Behaviour
         Truck_Camera.GetChild(0).SetActive(true);
         Box_Connector.SetActive(false);
         Trailer_Model.GetComponent<Animator>()!.enabled = true;
-        Invoke("Success", 3f);
+        Invoke(nameof(Success), 3f);
     }
 
     void Success() => GameDialogs.instance!.Dia_Success();
@@ -78,8 +78,8 @@ public class Level3Cinematics : Behaviour
         Cut_Scene_Camera.SetActive(true);
         DisableTrigger(this);
         Freeze(Truck);
-        Invoke("CutScene_Cam_Anim", 1f);
-        Invoke("CutScene_False", 8f);
+        Invoke(nameof(CutScene_Cam_Anim), 1f);
+        Invoke(nameof(CutScene_False), 8f);
     }
 
     void CutScene_Cam_Anim() => Cut_Scene_Camera.GetComponent<Animator>()!.enabled = true;

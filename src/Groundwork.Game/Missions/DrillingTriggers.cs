@@ -37,16 +37,16 @@ public class ParkingPoint10Level : Behaviour
         HideDrivingControls();
         BrakeActiveVehicle();
         Snap(CurrentVehicle, Vehicle_Pos);
-        Invoke("Drill_Rotate", 2f);
+        Invoke(nameof(Drill_Rotate), 2f);
     }
 
     void Drill_Rotate()
     {
         Excavator_Body.GetComponent<Animator>()!.enabled = true;
         Excavator_Body.GetComponent<AudioSource>()!.Play();
-        Invoke("BlackScreen_True", 2f);
-        Invoke("Drill_Rotate_Sound", 3f);
-        Invoke("End", 4f);
+        Invoke(nameof(BlackScreen_True), 2f);
+        Invoke(nameof(Drill_Rotate_Sound), 3f);
+        Invoke(nameof(End), 4f);
     }
 
     void BlackScreen_True() => BlackScreen.SetActive(true);
@@ -100,7 +100,7 @@ public class ParkingPoint8Level : Behaviour
         Silence(Current_Vehicle);
         Level_Cam.SetActive(true);
         HideFollowCamera();
-        Invoke("Truck_Control", 1f);
+        Invoke(nameof(Truck_Control), 1f);
     }
 
     void Truck_Control() => Drill_Button.SetActive(true);
@@ -117,7 +117,7 @@ public class ParkingPoint8Level : Behaviour
         ShowDrivingControls();
         Unsilence(Current_Vehicle);
         SetMaxSpeed(Current_Vehicle, SpeedAfterDrill);
-        Invoke("Cam_Function", 1f);
+        Invoke(nameof(Cam_Function), 1f);
     }
 
     void Cam_Function()

@@ -17,7 +17,7 @@ public class ParkingPoint43Level : Behaviour
     {
         GameDialogs.instance!.Objective_Panel.SetActive(false);
         Camera.SetActive(true);
-        Invoke("CutScene_False", 7f);
+        Invoke(nameof(CutScene_False), 7f);
     }
 
     void CutScene_False()
@@ -41,7 +41,7 @@ public class ParkingPoint43Level : Behaviour
         HideDrivingControls();
         Snap(Current_Vehicle, Cube);
         Silence(Current_Vehicle);
-        Invoke("Success", 3f);
+        Invoke(nameof(Success), 3f);
     }
 
     void Success() => GameDialogs.instance!.Dia_Success();
@@ -70,7 +70,7 @@ public class ParkingPointB46Level : Behaviour
         Snap(Current_Vehicle, Cube);
         Silence(Current_Vehicle);
         Camera.SetActive(true);
-        Invoke("Success", 5f);
+        Invoke(nameof(Success), 5f);
     }
 
     void Success() => GameDialogs.instance!.Dia_Success();

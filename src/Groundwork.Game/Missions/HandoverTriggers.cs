@@ -29,7 +29,7 @@ public class PakingPoint1 : Behaviour
         Current_parkingPoint.SetActive(false);
         Snap(Current_Player, Cube);
         Silence(Current_Player);
-        Invoke("NextCar_On", 2f);
+        Invoke(nameof(NextCar_On), 2f);
     }
 
     void NextCar_On()
@@ -66,7 +66,7 @@ public class ParkingPointFor1stVehicle : Behaviour
         HideDrivingControls();
         Snap(Current_Vehicle, Cube);
         Silence(Current_Vehicle);
-        Invoke("Img_false", 2f);
+        Invoke(nameof(Img_false), 2f);
     }
 
     void Img_false()

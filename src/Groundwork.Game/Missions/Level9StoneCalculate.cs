@@ -60,7 +60,7 @@ public class Level9StoneCalculate : Behaviour
         {
             Girl_Image.SetActive(true);
             HideDrivingControls();
-            Invoke("Success", 3f);
+            Invoke(nameof(Success), 3f);
         }
         if (Count >= 100f) Percentage_Text.text = "100%";
     }

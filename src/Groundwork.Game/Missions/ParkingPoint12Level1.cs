@@ -40,7 +40,7 @@ public class ParkingPoint12Level1 : Behaviour
         Cam.SetActive(true);
         HideFollowCamera();
         HideDrivingControls();
-        Invoke("Loader_Arm_Lower", 2f);
+        Invoke(nameof(Loader_Arm_Lower), 2f);
     }
 
     public void Loader_Arm_Lower()
@@ -48,8 +48,8 @@ public class ParkingPoint12Level1 : Behaviour
         LoaderArm.enabled = true;
         LoaderArm.SetFloat(DirectionParameter, 1f);
         LoaderArm.Play(FrontState, -1, 0f);
-        Invoke("Rocks_Fall", 2f);
-        Invoke("End", 5f);
+        Invoke(nameof(Rocks_Fall), 2f);
+        Invoke(nameof(End), 5f);
     }
 
     void Rocks_Fall()
@@ -61,7 +61,7 @@ public class ParkingPoint12Level1 : Behaviour
         LoaderArm.enabled = true;
         LoaderArm.SetFloat(DirectionParameter, -1f);
         LoaderArm.Play(FrontState); // raise back from where the arm is
-        Invoke("Loader_Sound", 2f);
+        Invoke(nameof(Loader_Sound), 2f);
     }
 
     /// <summary>A new body of mass 0.5 and a convex collider of the rock's own mesh.</summary>
@@ -83,7 +83,7 @@ public class ParkingPoint12Level1 : Behaviour
         Counter++;
         if (Counter == Passes)
         {
-            Invoke("Success", 2f);
+            Invoke(nameof(Success), 2f);
             return;
         }
         Cam.SetActive(false);

@@ -34,7 +34,7 @@ public class ParkingPoint13Level : Behaviour
         if (!MachineHalt.IsTagged(other)) return;
         Cube = TimedHalt.AtOwnPose(this, Current_Vehicle, hideFollowCamera: true);
         Camera.SetActive(true);
-        Invoke("Truck_Control", 1f);
+        Invoke(nameof(Truck_Control), 1f);
     }
 
     void Truck_Control() => Truck_Button.SetActive(true);

@@ -33,14 +33,14 @@ public class ParkingPoint18Level2ndParking : Behaviour
         Snap(Current_Vehicle, Cube);
         Silence(Current_Vehicle);
         SetCameraDistance(Current_Vehicle, TippingCameraDistance);
-        Invoke("Truck_Button_Func", 1f);
+        Invoke(nameof(Truck_Button_Func), 1f);
     }
 
     void Truck_Button_Func()
     {
         Truck_Anim.GetComponent<AudioSource>()!.Play();
         Truck_Anim.enabled = true;
-        Invoke("kinematic_False", 3f);
+        Invoke(nameof(kinematic_False), 3f);
     }
 
     void kinematic_False()

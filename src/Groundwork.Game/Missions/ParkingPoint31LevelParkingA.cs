@@ -36,7 +36,7 @@ public class ParkingPoint31LevelParkingA : Behaviour
         TouchPad.SetActive(false);
         // Deactivating cancels nothing yet pending; "Truck_Control" is scheduled after it and so still runs.
         gameObject.SetActive(false);
-        Invoke("Truck_Control", 2f);
+        Invoke(nameof(Truck_Control), 2f);
     }
 
     void Truck_Control()

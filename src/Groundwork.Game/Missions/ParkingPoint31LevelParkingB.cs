@@ -40,7 +40,7 @@ public class ParkingPoint31LevelParkingB : Behaviour
         ThirdPersonCam.SetActive(true);
         TouchPad.SetActive(true);
         Snap(Worker, Cube2);
-        Invoke("Truck_Control", 2f);
+        Invoke(nameof(Truck_Control), 2f);
     }
 
     void Truck_Control()

@@ -34,7 +34,9 @@ public class ParkingPoint31LevelParkingC : Behaviour
 
     public const float CountdownSeconds = 10f;
 
-    protected override void Awake() => ins = this;
+    protected override void Awake() => SingleInstance.Claim(ref ins, this);
+
+    protected override void OnDestroy() => SingleInstance.Release(ref ins, this);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -54,7 +56,7 @@ public class ParkingPoint31LevelParkingC : Behaviour
     {
         Worker2.GetComponent<Animator>()!.Play("PlaceBomb");
         BombButton.SetActive(false);
-        Invoke("PlacingBomb", 1f);
+        Invoke(nameof(PlacingBomb), 1f);
     }
 
     void PlacingBomb()
@@ -63,7 +65,7 @@ public class ParkingPoint31LevelParkingC : Behaviour
         Bomb2.SetActive(true);
         Bomb3.SetActive(false);
         StartRoutine(StartCountdown(CountdownSeconds));
-        Invoke("Truck_Control", 1f);
+        Invoke(nameof(Truck_Control), 1f);
     }
 
     void Truck_Control()
@@ -100,7 +102,7 @@ public class ParkingPoint31LevelParkingC : Behaviour
                 stone.GetComponent<MeshRenderer>()!.enabled = false;
                 stone.GetChild(0).SetActive(true);
             }
-            Invoke("Success", 2f);
+            Invoke(nameof(Success), 2f);
         }
     }
 

@@ -23,7 +23,7 @@ public class ParkingPoint16Level1stParking : Behaviour
         Freeze(RoadRoller);
         DisableTrigger(this);
         gameObject.SetActive(false);
-        Invoke("End", 1f);
+        Invoke(nameof(End), 1f);
     }
 
     void End()
@@ -50,7 +50,7 @@ public class ParkingPoint17Level1stParking : Behaviour
         Freeze(RoadRoller);
         DisableTrigger(this);
         gameObject.SetActive(false);
-        Invoke("End", 1f);
+        Invoke(nameof(End), 1f);
     }
 
     void End()
@@ -91,7 +91,7 @@ public class ParkingPoint16Level2ndParking : Behaviour
         HideDrivingControls();
         Sand_Particles.SetActive(false);
         if (GlobalScripts.CurrLevelIndex == CementLevelIndex) Cement.SetActive(false);
-        Invoke("Success", 8f);
+        Invoke(nameof(Success), 8f);
     }
 
     void Success()

@@ -26,7 +26,7 @@ public class ParkingPoint14Level2ndParking : Behaviour
         if (!IsTagged(other)) return;
         Cube = TimedHalt.AtOwnPose(this, Current_Vehicle, hideFollowCamera: true);
         Camera.SetActive(true);
-        Invoke("Truck_Control", 1f);
+        Invoke(nameof(Truck_Control), 1f);
     }
 
     void Truck_Control() => Truck_Button.SetActive(true);
@@ -61,7 +61,7 @@ public class ParkingPoint47Level2ndParking : Behaviour
         if (!IsTagged(other)) return;
         Cube = TimedHalt.AtOwnPose(this, Current_Vehicle, hideFollowCamera: true);
         Camera.SetActive(true);
-        Invoke("Truck_Control", 1f);
+        Invoke(nameof(Truck_Control), 1f);
     }
 
     void Truck_Control() => Truck_Button_Func();

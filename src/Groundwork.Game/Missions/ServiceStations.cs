@@ -32,7 +32,7 @@ public abstract class ServiceStationBase : Behaviour
         StartService();
         HideDrivingControls();
         Fill_Image.SetActive(true);
-        Invoke("Particles_ON", ServiceSeconds);
+        Invoke(nameof(Particles_ON), ServiceSeconds);
     }
 
     void Particles_ON()
@@ -41,13 +41,13 @@ public abstract class ServiceStationBase : Behaviour
         End_Particles[1].SetActive(true);
         Fill_Image.SetActive(false);
         StopService();
-        Invoke("Black_Screen_Function", StepSeconds);
+        Invoke(nameof(Black_Screen_Function), StepSeconds);
     }
 
     void Black_Screen_Function()
     {
         Black_Screen.SetActive(true);
-        Invoke("End", StepSeconds);
+        Invoke(nameof(End), StepSeconds);
     }
 
     void End()

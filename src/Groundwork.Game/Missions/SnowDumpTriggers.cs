@@ -21,7 +21,7 @@ public class ParkingPoint7Level : Behaviour
     {
         if (!IsTagged(other)) return;
         Cube = TimedHalt.AtOwnPose(this, Current_Vehicle);
-        Invoke("Truck_Control", 1f);
+        Invoke(nameof(Truck_Control), 1f);
     }
 
     void Truck_Control() => Truck_Button.SetActive(true);
@@ -59,25 +59,25 @@ public class ParkingPoint45Level : Behaviour
     {
         GameDialogs.instance!.Objective_Panel.SetActive(false);
         Cut_Scene_Cam.SetActive(true);
-        Invoke("Excavator_Sand_On", 3f);
+        Invoke(nameof(Excavator_Sand_On), 3f);
     }
 
     void Excavator_Sand_On()
     {
         Excavator_Sand.SetActive(true);
-        Invoke("Particle_On", 7f);
+        Invoke(nameof(Particle_On), 7f);
     }
 
     void Particle_On()
     {
         Particles.SetActive(true);
-        Invoke("Truck_Mud_On", 1f);
+        Invoke(nameof(Truck_Mud_On), 1f);
     }
 
     void Truck_Mud_On()
     {
         Truck_Mud.SetActive(true);
-        Invoke("Truck_Sand_On", 1f);
+        Invoke(nameof(Truck_Sand_On), 1f);
     }
 
     /// <summary>The end of the intro: the load is in the truck (it stays), the player takes over.</summary>
@@ -95,7 +95,7 @@ public class ParkingPoint45Level : Behaviour
     {
         if (!IsTagged(other)) return;
         Cube = TimedHalt.AtOwnPose(this, Current_Vehicle);
-        Invoke("Truck_Button_Func", 1f);
+        Invoke(nameof(Truck_Button_Func), 1f);
     }
 
     void Truck_Button_Func()

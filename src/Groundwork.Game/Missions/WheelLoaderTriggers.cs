@@ -40,9 +40,9 @@ public class ParkingPoint9Level : Behaviour
         LoaderArm.enabled = true;
         LoaderArm.GetComponent<AudioSource>()!.Play();
         Loader_LowerButton.SetActive(false);
-        Invoke("BlackScreen_True", 2f);
-        Invoke("Loader_Sound", 3f);
-        Invoke("End", 4f);
+        Invoke(nameof(BlackScreen_True), 2f);
+        Invoke(nameof(Loader_Sound), 3f);
+        Invoke(nameof(End), 4f);
     }
 
     void BlackScreen_True() => BlackScreen.SetActive(true);
@@ -100,8 +100,8 @@ public class ParkingPoint11Level : Behaviour
         LoaderArm.enabled = true;
         LoaderArm.GetComponent<AudioSource>()!.Play();
         Loader_LowerButton.SetActive(false);
-        Invoke("Loader_Sound", 3f);
-        Invoke("End", 4f);
+        Invoke(nameof(Loader_Sound), 3f);
+        Invoke(nameof(End), 4f);
     }
 
     void Loader_Sound() => LoaderArm.GetComponent<AudioSource>()!.Stop();
@@ -152,8 +152,8 @@ public class Level41stParking : Behaviour
         LoaderArm.enabled = true;
         LoaderArm.GetComponent<AudioSource>()!.Play();
         Loader_LowerButton.SetActive(false);
-        Invoke("Loader_Sound", 3f);
-        Invoke("End", 4f);
+        Invoke(nameof(Loader_Sound), 3f);
+        Invoke(nameof(End), 4f);
     }
 
     void Loader_Sound() => LoaderArm.GetComponent<AudioSource>()!.Stop();
@@ -195,9 +195,9 @@ public class ParkingPoint12Level : Behaviour
         Cam.SetActive(true);
         HideFollowCamera();
         HideDrivingControls();
-        Invoke("Loader_Arm_Lower", 2f);
-        Invoke("Loader_Sound", 5f);
-        Invoke("End", 6f);
+        Invoke(nameof(Loader_Arm_Lower), 2f);
+        Invoke(nameof(Loader_Sound), 5f);
+        Invoke(nameof(End), 6f);
     }
 
     public void Loader_Arm_Lower()

@@ -34,7 +34,7 @@ public class parkingpoint : Behaviour
         Snap(machine, Cube);
         Silence(machine);
         HideDrivingControls();
-        Invoke("Success", 3f);
+        Invoke(nameof(Success), 3f);
     }
 
     void Success()

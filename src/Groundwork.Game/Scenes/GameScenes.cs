@@ -18,6 +18,6 @@ public static class GameScenes
         scenes.Register(MainMenuScene.Definition);
         scenes.Register(LevelSelectionScene.Definition);
         scenes.Register(GamePlayScene.Definition);
-        scenes.Register(RoadCleanPlaceholderScene.Definition);
+        scenes.Register(RoadCleanScene.Definition);
     }
 }

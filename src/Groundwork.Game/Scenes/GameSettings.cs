@@ -80,7 +80,10 @@ public static class GameSettings
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 if (!ByKey.TryGetValue(property.Name, out var apply))
+                {
+                    if (PlayerSettings.IsKnownKey(property.Name)) continue; // the player's own settings, read apart
                     Report($"unknown key '{property.Name}' is ignored");
+                }
                 else if (apply(property.Value, draft) is { } problem)
                     Report($"key '{property.Name}' {problem}; keeping its default");
             }

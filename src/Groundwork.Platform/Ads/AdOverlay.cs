@@ -8,19 +8,24 @@ namespace Groundwork.Platform.Ads;
 /// click on it counts as an ad click), an "Ad" badge, the ad's title and a close button that appears after
 /// <see cref="MobileAdsOptions.CloseButtonSeconds"/>. A rewarded video counts down first and grants its reward once,
 /// when it has played through; only then can it be closed. With <see cref="MobileAdsOptions.AutoCloseSeconds"/> set
-/// the ad closes by itself. Runs on unscaled time, so it works while a dialog holds the game at time scale 0.
+/// the ad closes by itself. While it is up it holds the game loop (<see cref="IFrameHold"/>): the game stands still
+/// behind it, as it does behind an ad on a phone, and the ad's own timers count real time. Once the close button
+/// shows, Esc, Enter and the pad's A or B close the ad as a click on it does.
 /// </summary>
-public sealed class AdOverlay : Behaviour
+public sealed class AdOverlay : Behaviour, IFrameHold
 {
     public const string ObjectName = "Ad Overlay";
     public const string ClosePath = ObjectName + "/Close";
     public const string BodyPath = ObjectName + "/Body";
+    public const string CloseHintPath = ObjectName + "/Close Hint";
+    public const string CloseHintText = "Esc / Enter  or  pad A / B to close";
     public const int SortOrder = 30000;
 
     double _elapsed, _rewardSeconds, _closeSeconds, _autoCloseSeconds;
     bool _earned, _closed;
     int _shownCountdown = -1;
-    SceneObject _close = null!;
+    SceneObject _close = null!, _closeHint = null!;
+    Button _bodyButton = null!;
     Text _countdown = null!;
 
     public event Action? Clicked;
@@ -36,6 +41,7 @@ public sealed class AdOverlay : Behaviour
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = SortOrder;
         canvas.matchWidthOrHeight = 0.5f;
+        canvas.keepsOutOfReservedEdges = false;
 
         var body = Element(root, "Body", Vector2.Zero, Vector2.Zero, stretch: true);
         var page = body.AddComponent<Image>();
@@ -59,6 +65,11 @@ public sealed class AdOverlay : Behaviour
         closeButton.targetGraphic = closeFace;
         Label(close, "Label", "X", 36, new Color(0.1f, 0.1f, 0.1f, 1f), stretch: true);
         close.SetActive(false);
+        var hint = Element(root, "Close Hint", new Vector2(-24, -104), new Vector2(420, 34), anchor: new Vector2(1, 1));
+        hint.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
+        hint.GetComponent<Image>()!.raycastTarget = false;
+        Label(hint, "Label", CloseHintText, 22, Color.White, stretch: true);
+        hint.SetActive(false);
 
         var overlay = new AdOverlay
         {
@@ -66,18 +77,26 @@ public sealed class AdOverlay : Behaviour
             _closeSeconds = sdk.Options.CloseButtonSeconds,
             _autoCloseSeconds = sdk.Options.AutoCloseSeconds,
             _close = close,
+            _closeHint = hint,
+            _bodyButton = bodyButton,
             _countdown = countdown,
         };
         bodyButton.onClick.AddListener(() => overlay.Clicked?.Invoke());
         closeButton.onClick.AddListener(overlay.Close);
         root.AddComponent(overlay);
+        sdk.Loop.Holds.Add(overlay);
         return overlay;
     }
 
-    protected override void Update()
+    protected override void OnDestroy() => Loop.Holds.Remove(this);
+
+    /// <summary>A frame while the ad holds the game: real time passes for the ad alone.</summary>
+    void IFrameHold.HeldFrame(double realSeconds)
     {
         if (_closed) return;
-        _elapsed += Time.unscaledDeltaTime;
+        _elapsed += realSeconds;
+        // The page behind the close button takes clicks, but never keyboard focus: Enter must not click the ad.
+        if (Loop.Ui.selected == _bodyButton) Loop.Ui.selected = null;
         if (IsRewarded && !_earned)
         {
             if (_elapsed >= _rewardSeconds)
@@ -92,13 +111,20 @@ public sealed class AdOverlay : Behaviour
                 if (left != _shownCountdown) _countdown.text = $"Reward in {_shownCountdown = left} s";
             }
         }
-        if (CanClose && !_close.activeSelf)
+        if (!CanClose) return;
+        if (!_close.activeSelf)
         {
             _close.SetActive(true);
+            _closeHint.SetActive(true);
             Loop.Ui.selected = _close.GetComponent<Button>();
+            return; // a key held since before the button showed does not close it in the same frame
         }
-        if (_autoCloseSeconds > 0 && _elapsed >= _autoCloseSeconds && CanClose) Close();
+        if (CloseKeyPressed(Loop.Input) || (_autoCloseSeconds > 0 && _elapsed >= _autoCloseSeconds)) Close();
     }
+
+    static bool CloseKeyPressed(InputState input) =>
+        input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter)
+        || input.GetGamepadButtonDown(GamepadButton.South) || input.GetGamepadButtonDown(GamepadButton.East);
 
     /// <summary>Closes the ad (the close button; also before it shows, as the back key would).</summary>
     public void Close()

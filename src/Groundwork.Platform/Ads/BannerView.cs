@@ -87,6 +87,7 @@ public sealed class BannerView
         IsDestroyed = true;
         if (_view is { isDestroyed: false }) _view.Destroy();
         _view = null;
+        _sdk.Loop.Ui.ReleaseEdges(this);
     }
 
     void Refresh()
@@ -95,6 +96,7 @@ public sealed class BannerView
         if (!IsOnScreen)
         {
             _view?.SetActive(false);
+            _sdk.Loop.Ui.ReleaseEdges(this);
             return;
         }
         if (_view is null || _view.isDestroyed) _view = Build();
@@ -109,12 +111,32 @@ public sealed class BannerView
         });
     }
 
+    /// <summary>Banners up to this tall (canvas units) are bars along an edge that the game's screens make room for.</summary>
+    public const int EdgeBannerMaxHeight = 100;
+
+    /// <summary>
+    /// A bar banner at the top or bottom keeps its strip free of the game's canvases, which lay their titles and
+    /// buttons out below (or above) it; a medium rectangle in a corner is placed by the screens that show it.
+    /// </summary>
+    internal void ReserveEdge()
+    {
+        var ui = _sdk.Loop.Ui;
+        var canvas = _view?.GetComponent<Canvas>();
+        bool top = Position is AdViewPosition.Top or AdViewPosition.TopLeft or AdViewPosition.TopRight;
+        bool bottom = Position is AdViewPosition.Bottom or AdViewPosition.BottomLeft or AdViewPosition.BottomRight;
+        if (canvas is null || Size.Height > EdgeBannerMaxHeight || (!top && !bottom)) { ui.ReleaseEdges(this); return; }
+        float pixels = Size.Height * canvas.scaleFactor;
+        ui.ReserveEdges(this, top ? pixels : 0f, bottom ? pixels : 0f);
+    }
+
     SceneObject Build()
     {
         var root = _sdk.CreateKeptObject($"{Size.Name} Ad");
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = SortOrder;
         canvas.matchWidthOrHeight = 0.5f;
+        canvas.keepsOutOfReservedEdges = false;
+        root.AddComponent(new BannerEdge { banner = this });
 
         var banner = new SceneObject("Banner", root);
         Place(banner.AddComponent<RectTransform>());
@@ -150,4 +172,13 @@ public sealed class BannerView
         rect.anchoredPosition = Vector2.Zero;
         rect.sizeDelta = new Vector2(Size.Width, Size.Height);
     }
+}
+
+/// <summary>Keeps a shown banner's edge reserved (again each frame, so a resized window gets the right strip) and frees it when the banner goes.</summary>
+internal sealed class BannerEdge : Behaviour
+{
+    public BannerView banner = null!;
+
+    protected override void Update() => banner.ReserveEdge();
+    protected override void OnDisable() => Loop.Ui.ReleaseEdges(banner);
 }

@@ -7,7 +7,8 @@ namespace Groundwork.Platform.Ads;
 /// app-open ads, the application-state notifier and the main-thread executor. It contacts nothing: loads finish after
 /// <see cref="MobileAdsOptions.LoadSeconds"/> with an ad or a no-fill error, and ads are drawn as UI canvases.
 /// Like a real SDK, every completion and ad event is raised on a worker thread; the caller hands it to the main thread
-/// with <see cref="ExecuteInUpdate"/>. Only <see cref="AppStateChanged"/> is raised on the main thread.
+/// with <see cref="ExecuteInUpdate"/>. Only <see cref="AppStateChanged"/> is raised on the main thread. Delays count
+/// the loop's unscaled time, never the wall clock.
 /// </summary>
 public sealed class MobileAds
 {
@@ -124,17 +125,19 @@ public sealed class MobileAds
     /// <summary>Runs <paramref name="mainThreadStep"/> on the main thread after some unscaled seconds.</summary>
     internal void After(double seconds, Action mainThreadStep) => Clock().Schedule(seconds, mainThreadStep);
 
-    /// <summary>Raises an SDK callback on a worker thread, as a real SDK does; a callback that throws is logged.</summary>
+    /// <summary>
+    /// Raises an SDK callback on a worker thread, as a real SDK does; a callback that throws is logged. In a run that
+    /// must repeat the executor waits for the worker, so what the callback hands to the main thread lands in a known frame.
+    /// </summary>
     internal void Raise(Action callback)
     {
         Interlocked.Increment(ref _callbacksInFlight);
-        ThreadPool.UnsafeQueueUserWorkItem(static state =>
+        Loop.Platform.MainThread.RunOnWorker(() =>
         {
-            var (sdk, action) = ((MobileAds, Action))state!;
-            try { action(); }
-            catch (Exception e) { sdk.ExecuteInUpdate(() => sdk.Loop.Debug.Log($"Ads SDK: a callback threw {e.GetType().Name}: {e.Message}")); }
-            finally { Interlocked.Decrement(ref sdk._callbacksInFlight); }
-        }, (this, callback));
+            try { callback(); }
+            catch (Exception e) { ExecuteInUpdate(() => Loop.Debug.Log($"Ads SDK: a callback threw {e.GetType().Name}: {e.Message}")); }
+            finally { Interlocked.Decrement(ref _callbacksInFlight); }
+        });
     }
 
     /// <summary>A root object kept across scene loads, for the SDK's own clock and its ad canvases.</summary>

@@ -65,7 +65,7 @@ public sealed class AnalyticsApp
         ArgumentNullException.ThrowIfNull(continuation);
         var status = DependencyStatus;
         var mainThread = _loop.Platform.MainThread;
-        LastCheck = Task.Run(() => mainThread.Enqueue(() => continuation(status)));
+        LastCheck = mainThread.RunOnWorker(() => mainThread.Enqueue(() => continuation(status)));
     }
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;

@@ -23,8 +23,9 @@ public sealed class ConsentEnvironment
     public TimeSpan LoadDelay { get; init; } = TimeSpan.FromMilliseconds(300);
 
     /// <summary>
-    /// True: answers wait on a worker thread and reach the game through the main-thread executor, as a real service's
-    /// do. False: answers are queued on the executor at once and arrive at the start of the next frame (for tests).
+    /// True: answers wait their delay in the loop's time, then come from a worker thread through the main-thread
+    /// executor, as a real service's do. False: answers are queued on the executor at once and arrive at the start of
+    /// the next frame (for tests).
     /// </summary>
     public bool AnswerFromWorkerThread { get; init; } = true;
 

@@ -109,7 +109,10 @@ public sealed class ConsentSdk
         ConsentStatus = ConsentStatus.Obtained;
     }
 
-    /// <summary>Delivers an answer on the main thread, after a delay on a worker thread or at the next frame.</summary>
+    /// <summary>
+    /// Delivers an answer on the main thread: after the delay (in the loop's time, so a run repeats) and a hop through a
+    /// worker thread, or at the next frame.
+    /// </summary>
     internal void Answer(TimeSpan delay, Action answer)
     {
         var mainThread = _loop.Platform.MainThread;
@@ -118,11 +121,7 @@ public sealed class ConsentSdk
             mainThread.Enqueue(answer);
             return;
         }
-        _ = Task.Run(async () =>
-        {
-            if (delay > TimeSpan.Zero) await Task.Delay(delay).ConfigureAwait(false);
-            mainThread.Enqueue(answer);
-        });
+        mainThread.EnqueueAfter(delay.TotalSeconds, () => mainThread.RunOnWorker(() => mainThread.Enqueue(answer)));
     }
 
     // The debug geography counts only on a listed test device; elsewhere the device's real location decides. Like

@@ -41,7 +41,8 @@ public static class TouchAxes
     /// <summary>The player's driving input this frame: keyboard, gamepad and on-screen buttons together.</summary>
     public static DrivingInput ReadDriving(InputState input)
     {
-        bool handbrake = input.GetKey(Key.Space) || input.GetButton(HandbrakeButton) || input.GetGamepadButton(GamepadButton.East);
+        bool handbrake = DrivingKeys.Current.Held(DrivingAction.Handbrake, input) || input.GetButton(HandbrakeButton)
+            || input.GetGamepadButton(GamepadButton.East);
         return Combine(
             input.GetAxis(Vertical), input.GetAxis(Horizontal),
             input.GetGamepadAxis(GamepadAxis.RightTrigger), input.GetGamepadAxis(GamepadAxis.LeftTrigger),

@@ -12,13 +12,17 @@ public sealed class TouchButton : Behaviour
     public string buttonName = "";
     /// <summary>A key that also holds this button (none by default).</summary>
     public Key key = Key.None;
+    public Key altKey = Key.None;
+    /// <summary>A pad button that also holds this button (none by default).</summary>
+    public GamepadButton? padButton;
 
     /// <summary>Whether this button holds its virtual button now.</summary>
     public bool isHeld { get; private set; }
 
     protected override void Update()
     {
-        bool held = key != Key.None && Input.GetKey(key);
+        bool held = (key != Key.None && Input.GetKey(key)) || (altKey != Key.None && Input.GetKey(altKey))
+            || (padButton is { } pad && Input.GetGamepadButton(pad));
         if (!held && Input.GetMouseButton(0)) held = PointerOver(this, Input.mousePosition);
         Write(held);
     }

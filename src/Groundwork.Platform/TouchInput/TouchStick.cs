@@ -23,16 +23,10 @@ public sealed class TouchStick : Behaviour
 
     protected override void Update()
     {
-        bool down = Input.GetMouseButton(0);
-        if (!_dragging)
+        switch (PointerDrag.Step(this, ref _dragging))
         {
-            if (!down || !Input.GetMouseButtonDown(0) || !TouchButton.PointerOver(this, Input.mousePosition)) return;
-            _dragging = true;
-        }
-        if (!down)
-        {
-            Release();
-            return;
+            case DragStep.None: return;
+            case DragStep.Ended: Release(); return;
         }
         var rect = GetComponent<RectTransform>();
         var canvas = rect?.canvas;

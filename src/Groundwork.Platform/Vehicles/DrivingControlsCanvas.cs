@@ -8,6 +8,11 @@ namespace Groundwork.Platform;
 /// handbrake (built when the canvas first goes live, unless the scene already put a "Driving Buttons" group there);
 /// the other modes (tilt, steering wheel, joystick) show nothing extra. While this canvas is hidden the player's
 /// keys, pad and touches do not drive (see <see cref="VehicleSceneManager.playerControlsShown"/>).
+/// <para>
+/// On the desktop the touch buttons follow <see cref="visibility"/>: with <see cref="OnScreenControls.Auto"/> they
+/// hide as soon as the player drives with the keyboard or a pad and come back when the mouse is clicked on the
+/// play area; <see cref="OnScreenControls.Always"/> and <see cref="OnScreenControls.Never"/> keep them shown or hidden.
+/// </para>
 /// </summary>
 public sealed class DrivingControlsCanvas : Behaviour
 {
@@ -15,6 +20,10 @@ public sealed class DrivingControlsCanvas : Behaviour
     public const string ButtonsGroupName = "Driving Buttons";
 
     public int mobileControlMode = TouchButtons;
+    public OnScreenControls visibility = OnScreenControls.Auto;
+
+    /// <summary>The player last drove with the keyboard or a pad (not the mouse).</summary>
+    public bool drivingByKeysOrPad { get; private set; }
 
     SceneObject? _buttons;
     VehicleSceneManager? _manager;
@@ -41,11 +50,37 @@ public sealed class DrivingControlsCanvas : Behaviour
     protected override void OnDisable() => _manager?.ControlsHidden();
     protected override void OnDestroy() => _manager?.ControlsGone();
 
-    protected override void Update() => ShowForMode();
+    protected override void Update()
+    {
+        if (KeysOrPadUsed(Input)) drivingByKeysOrPad = true;
+        else if (Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1)) drivingByKeysOrPad = false;
+        ShowForMode();
+    }
+
+    static bool KeysOrPadUsed(InputState input)
+    {
+        var keys = Groundwork.Platform.DrivingKeys.Current;
+        foreach (var action in Groundwork.Platform.DrivingKeys.Actions)
+        {
+            var (first, second) = keys[action];
+            if (input.GetKeyDown(first) || input.GetKeyDown(second)) return true;
+        }
+        if (!input.gamepadConnected) return false;
+        for (var a = GamepadAxis.LeftX; a <= GamepadAxis.RightTrigger; a++)
+            if (MathF.Abs(input.GetGamepadAxis(a)) > 0.3f) return true;
+        for (var b = GamepadButton.South; b <= GamepadButton.DpadRight; b++)
+            if (input.GetGamepadButtonDown(b)) return true;
+        return false;
+    }
 
     void ShowForMode()
     {
-        bool show = mobileControlMode == TouchButtons;
+        bool show = mobileControlMode == TouchButtons && visibility switch
+        {
+            OnScreenControls.Always => true,
+            OnScreenControls.Never => false,
+            _ => !drivingByKeysOrPad,
+        };
         if (_buttons is not null && _buttons.activeSelf != show) _buttons.SetActive(show);
     }
 
@@ -54,11 +89,11 @@ public sealed class DrivingControlsCanvas : Behaviour
     {
         var group = new SceneObject(ButtonsGroupName, canvas);
         group.AddComponent<RectTransform>().Stretch();
-        Button(group, "Left", TouchAxes.LeftButton, "<", new Vector2(0f, 0f), new Vector2(40f, 40f));
-        Button(group, "Right", TouchAxes.RightButton, ">", new Vector2(0f, 0f), new Vector2(190f, 40f));
+        Button(group, "Left", TouchAxes.LeftButton, "◀\nLEFT", new Vector2(0f, 0f), new Vector2(40f, 40f));
+        Button(group, "Right", TouchAxes.RightButton, "▶\nRIGHT", new Vector2(0f, 0f), new Vector2(190f, 40f));
         Button(group, "Brake", TouchAxes.BrakeButton, "BRAKE", new Vector2(1f, 0f), new Vector2(-190f, 40f));
         Button(group, "Gas", TouchAxes.GasButton, "GAS", new Vector2(1f, 0f), new Vector2(-40f, 40f));
-        Button(group, "Handbrake", TouchAxes.HandbrakeButton, "P", new Vector2(1f, 0f), new Vector2(-190f, 190f));
+        Button(group, "Handbrake", TouchAxes.HandbrakeButton, "HAND\nBRAKE", new Vector2(1f, 0f), new Vector2(-190f, 190f));
         return group;
     }
 
@@ -78,9 +113,12 @@ public sealed class DrivingControlsCanvas : Behaviour
         caption.AddComponent<RectTransform>().Stretch();
         var text = caption.AddComponent<Text>();
         text.text = label;
-        text.fontSize = 32;
+        text.fontSize = 26;
         text.alignment = TextAnchor.MiddleCenter;
         text.color = new Color(1f, 1f, 1f, 0.9f);
         text.raycastTarget = false;
     }
 }
+
+/// <summary>When the on-screen driving buttons show on the desktop.</summary>
+public enum OnScreenControls { Auto, Always, Never }

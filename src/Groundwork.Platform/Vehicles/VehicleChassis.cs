@@ -11,12 +11,17 @@ namespace Groundwork.Platform;
 public sealed class VehicleChassis : Behaviour
 {
     const float Gravity = 9.81f;
-    /// <summary>Steering turns at this many degrees per second at most.</summary>
-    const float SteerRate = 120f;
+    /// <summary>Steering turns at this many degrees per second at most: full lock in under 0.2 s.</summary>
+    const float SteerRate = 200f;
+    /// <summary>Let go, the wheels run back to straight ahead a little faster than they turn.</summary>
+    const float SteerReturnRate = 260f;
     /// <summary>Share of the lateral slip cancelled per step (below 1 keeps the correction from ringing).</summary>
     const float LateralStiffness = 0.85f;
-    /// <summary>Rolling resistance plus engine braking, as a share of the weight, when coasting.</summary>
-    const float CoastDrag = 0.04f;
+    /// <summary>
+    /// Rolling resistance plus engine braking, as a share of the weight, when coasting: a heavy machine let off the
+    /// gas on level ground rolls to a stop in a few seconds (about 1.5 m/s², so 20 km/h in under 4 s).
+    /// </summary>
+    const float CoastDrag = 0.15f;
 
     internal VehicleController controller = null!;
 
@@ -99,7 +104,12 @@ public sealed class VehicleChassis : Behaviour
             w.groundCollider = hit ? _hits[i].collider : null;
             w.compression = hit ? Math.Clamp((reach - _hits[i].distance) / MathF.Max(w.suspensionLength, 1e-3f), 0f, 1f) : 0f;
             if (hit) { grounded++; if (w.drive) drivenGrounded++; }
-            if (w.steer) w.steerAngle = MoveTowards(w.steerAngle, steerTarget * w.steerFactor, SteerRate * dt);
+            if (w.steer)
+            {
+                float target = steerTarget * w.steerFactor;
+                bool centring = MathF.Abs(target) < MathF.Abs(w.steerAngle) && target * w.steerAngle >= 0f;
+                w.steerAngle = MoveTowards(w.steerAngle, target, (centring ? SteerReturnRate : SteerRate) * dt);
+            }
         }
         if (grounded == 0) return;
 

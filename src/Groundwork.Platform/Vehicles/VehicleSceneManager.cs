@@ -14,20 +14,9 @@ public sealed class VehicleSceneManager : Behaviour
     readonly List<VehicleController> _enabled = new();
     int _controlsKnown, _controlsShown;
 
-    protected override void Awake()
-    {
-        if (IsUsable(Instance) && Instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => SingleInstanceSlot.Claim(ref Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => SingleInstanceSlot.Release(ref Instance, this);
 
     /// <summary>The machine the player drives, or null.</summary>
     public VehicleController? activePlayerVehicle
@@ -53,15 +42,13 @@ public sealed class VehicleSceneManager : Behaviour
     public static VehicleSceneManager For(Component c)
     {
         var m = Instance;
-        if (IsUsable(m) && m!.Loop == c.Loop) return m;
+        if (m is not null && SingleInstanceSlot.IsLive(m, c.Loop) && m.gameObject.scene.isLoaded) return m;
         Instance = null;
         var holder = new SceneObject(nameof(VehicleSceneManager), c.gameObject.scene);
         var made = holder.AddComponent<VehicleSceneManager>();
-        Instance = made;
+        Instance = made; // also while its scene is still being built and its Awake has not run
         return made;
     }
-
-    static bool IsUsable(VehicleSceneManager? m) => m is not null && !m.isDestroyed && m.gameObject.scene.isLoaded;
 
     internal void ControllerEnabled(VehicleController v)
     {

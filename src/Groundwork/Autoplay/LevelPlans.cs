@@ -3,10 +3,18 @@ namespace Groundwork.Autoplay;
 /// <summary>
 /// What the bot does in one level: the triggers it drives to, in order of preference (paths under the level's
 /// content root; it heads for the first one that is live and armed), and the job buttons it presses when they show.
+/// A target ending in <see cref="EachStanding"/> names a group of things to work (rocks to drill): the bot heads for
+/// whichever of them still stands, those ahead first, and comes back for any it left. <see cref="Tool"/> is the part
+/// of the machine that has to reach a target ("part name/child path"); by default the machine itself.
 /// </summary>
 public sealed record LevelPlan(int Level, string[] Targets, string[] Buttons)
 {
+    public const string EachStanding = "/*";
+    /// <summary>Press the job buttons with the keys shown on them instead of clicking them.</summary>
+    public bool PressKeys { get; init; }
+
     public static readonly string[] NoButtons = Array.Empty<string>();
+    public string? Tool { get; init; }
 }
 
 /// <summary>The plans of the levels the bot can play; see docs/levels.md.</summary>
@@ -56,8 +64,8 @@ public static class LevelPlans
         new(1, new[] { "Trailer Spot" }, new[] { "Job Buttons/Attach Trailer" }),
         new(2, new[] { "Cut Scene Spot", "Work Site Bay" }, LevelPlan.NoButtons),
         new(8, new[] { "Stone Heap Spot", "Drop Zone" }, new[] { "Job Buttons/Lower Arm" }),
-        new(7, new[] { "Drill Spot", "Rock Field End" }, new[] { "Job Buttons/Start Drill" }),
-        new(31, new[] { "Drill Spot", "Rock Field End" }, new[] { "Job Buttons/Start Drill" }),
+        Drilling(7),
+        Drilling(31),
         new(9, new[] { "Breaker Spot", "Cracked Road End" }, LevelPlan.NoButtons),
         new(40, Enumerable.Range(0, 8).Select(i => $"Pickups/Pickup {i}").Append("Depot Bay").ToArray(), LevelPlan.NoButtons),
         new(41, new[] { "Pipe Yard" }, LevelPlan.NoButtons), // the wash bay lies on the way
@@ -74,6 +82,13 @@ public static class LevelPlans
         new(6, new[] { "Truck Spot" }, new[] { "Hand Down", "Close Bucket", "Hand Up", "Swing Left", "Open Bucket", "Swing Right" }
             .Select(b => "Job Buttons/" + b).ToArray()),
     };
+
+    /// <summary>Drive to the drill spot, start the drill, then drill every rock still standing, going back for any missed.</summary>
+    static LevelPlan Drilling(int level) =>
+        new(level, new[] { "Drill Spot", "Rocks" + LevelPlan.EachStanding, "Rock Field End" }, new[] { "Job Buttons/Start Drill" })
+        {
+            Tool = $"Excavator_Drill/Drill Contact {level}",
+        };
 
     /// <summary>The counted road patches in driving order, then the level's triggers.</summary>
     static string[] Patches(int count, params string[] then) =>

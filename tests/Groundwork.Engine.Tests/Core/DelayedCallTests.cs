@@ -50,6 +50,24 @@ public class DelayedCallTests
     }
 
     [Fact]
+    public void Cancelling_one_call_leaves_the_others_due_in_their_order()
+    {
+        var (w, c) = Make();
+        using var _ = w;
+        c.Invoke("Tick", 0.1f);
+        c.Invoke("First", 0.1f);
+        c.InvokeRepeating("Second", 0.1f, 1f);
+        c.Invoke("Tick", 0.1f);
+        c.CancelInvoke("First");
+        w.Step(); // the cancelled call is swept out at the end of this frame
+        Assert.True(c.IsInvoking("Second"));
+        w.RunSeconds(0.2);
+        Assert.Equal(new[] { "Tick", "Second", "Tick" }, c.Calls);
+        c.CancelInvoke("Second");
+        Assert.False(c.IsInvoking());
+    }
+
+    [Fact]
     public void Earlier_due_calls_run_first_whatever_the_scheduling_order()
     {
         var (w, c) = Make();
@@ -100,6 +118,39 @@ public class DelayedCallTests
         Assert.False(c.IsInvoking(nameof(Caller.Tick)));
         w.RunSeconds(1.0);
         Assert.Equal(4, c.Calls.Count);
+    }
+
+    // Period, frame time, frames, expected runs: a call whose period is shorter than the frame runs once for every
+    // period that fits into the game time that passed, so one second gives the same count at any frame rate.
+    [Theory]
+    [InlineData(0.25f, 1 / 60.0, 60, 4)]
+    [InlineData(0.007f, 1 / 60.0, 60, 142)]
+    [InlineData(0.007f, 1 / 30.0, 30, 142)]
+    [InlineData(0.007f, 1 / 200.0, 200, 142)]
+    [InlineData(0.03f, 0.1, 10, 33)]
+    [InlineData(0.0015f, 0.2, 1, 133)]
+    public void A_repeating_call_catches_up_on_the_time_that_passed(float period, double frame, int frames, int expected)
+    {
+        var (w, c) = Make();
+        using var _ = w;
+        c.InvokeRepeating(nameof(Caller.Tick), period, period);
+        for (int i = 0; i < frames; i++) w.Loop.Frame(frame);
+        Assert.Equal(expected, c.Calls.Count);
+    }
+
+    [Fact]
+    public void Catch_up_runs_keep_their_due_order_with_other_calls_and_stall_at_time_scale_zero()
+    {
+        var (w, c) = Make();
+        using var _ = w;
+        c.InvokeRepeating(nameof(Caller.Tick), 0.01f, 0.01f);
+        c.Invoke("First", 0.025f);
+        w.Loop.Frame(0.045);
+        Assert.Equal(new[] { "Tick", "Tick", "First", "Tick", "Tick" }, c.Calls);
+
+        w.Loop.Time.timeScale = 0;
+        w.Loop.Frame(0.5);
+        Assert.Equal(5, c.Calls.Count);
     }
 
     [Fact]

@@ -98,6 +98,28 @@ public class LifecycleTests
         Assert.Equal(1, r.Updates);
     }
 
+    /// <summary>Writes down, per frame, whether FixedUpdate and Update saw the space key held and pressed.</summary>
+    sealed class KeyWatcher : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        protected internal override void FixedUpdate() => Seen.Add($"{Time.frameCount} fixed {Input.GetKey(Key.Space)} {Input.GetKeyDown(Key.Space)}");
+        protected internal override void Update() => Seen.Add($"{Time.frameCount} update {Input.GetKey(Key.Space)} {Input.GetKeyDown(Key.Space)}");
+    }
+
+    [Fact]
+    public void Input_is_sampled_once_at_the_start_of_the_frame_so_fixed_steps_and_Update_see_the_same_key()
+    {
+        KeyWatcher watcher = null!;
+        using var w = new TestWorld((s, _) => watcher = new SceneObject("W", s).AddComponent<KeyWatcher>());
+        w.Step();
+        watcher.Seen.Clear();
+
+        w.Loop.Input.SetKey(Key.Space, true);
+        w.Loop.Frame(GameTime.FixedStep); // one fixed step
+        int frame = w.Loop.Time.frameCount;
+        Assert.Equal(new[] { $"{frame} fixed True True", $"{frame} update True True" }, watcher.Seen);
+    }
+
     [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame()
     {

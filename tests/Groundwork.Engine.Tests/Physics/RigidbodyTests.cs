@@ -154,6 +154,69 @@ public class RigidbodyTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_changed_while_touching_reports_the_next_landing_again(bool gainsBody)
+    {
+        ContactLog ball = null!;
+        SceneObject rock = null!;
+        using var w = new TestWorld((s, w) =>
+        {
+            Ground(s);
+            rock = Box(s, "Rock", new Vector3(0, 0.5f, 0), Vector3.One);
+            ball = Ball(s, "Ball", new Vector3(0, 2f, 0), gravity: true).AddComponent<ContactLog>();
+        });
+        w.RunSeconds(1.5);
+        Assert.Equal(1, ball.Count("Collide"));
+
+        // While the ball rests on it, the rock changes: it gets a body of its own, or its collider is rebuilt.
+        if (gainsBody) rock.AddComponent<Rigidbody>().isKinematic = true;
+        else rock.GetComponent<BoxCollider>()!.size = new Vector3(1.2f, 1f, 1.2f);
+        w.Step(3);
+
+        for (int drop = 2; drop <= 3; drop++)
+        {
+            var body = ball.GetComponent<Rigidbody>()!;
+            ball.transform.position = new Vector3(0, 2.5f, 0);
+            body.velocity = Vector3.Zero;
+            w.RunSeconds(1.5);
+            Assert.Equal(drop, ball.Count("Collide"));
+        }
+    }
+
+    [Theory]
+    [InlineData("disable floor")]
+    [InlineData("destroy floor")]
+    [InlineData("deactivate floor")]
+    public void A_body_whose_floor_goes_away_reports_landing_on_the_next_one(string how)
+    {
+        // Jitter drops the arbiter of a removed body without an end event and hands the same arbiter out again for
+        // the next contact: that contact must still count as a new collision.
+        ContactLog crate = null!;
+        using var w = new TestWorld((s, w) =>
+        {
+            Ground(s);
+            Box(s, "Shelf", new Vector3(0, 2.5f, 0), new Vector3(4, 1, 4));
+            var c = Box(s, "Crate", new Vector3(0, 3.6f, 0), Vector3.One);
+            c.AddComponent<Rigidbody>();
+            crate = c.AddComponent<ContactLog>();
+        });
+        w.RunSeconds(1.5);
+        Assert.Equal(new[] { "Collide:Shelf" }, crate.Events);
+
+        var shelf = w.Get("Shelf");
+        Action remove = how switch
+        {
+            "disable floor" => () => shelf.GetComponent<BoxCollider>()!.enabled = false,
+            "destroy floor" => () => w.Loop.Destroy(shelf),
+            _ => () => shelf.SetActive(false),
+        };
+        remove();
+        w.RunSeconds(2);
+        Assert.Equal(new[] { "Collide:Shelf", "Collide:Ground" }, crate.Events);
+    }
+
+    [Theory]
     [InlineData(0f, 1f, 0.5f)]   // collider at the pivot
     [InlineData(2f, 1f, 0.5f)]   // child collider 2 m beside the pivot
     [InlineData(0f, 2f, 1f)]     // scaled object: the box is 2 m tall

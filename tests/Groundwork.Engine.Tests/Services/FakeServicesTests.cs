@@ -37,7 +37,7 @@ public sealed class FakeServicesTests
     }
 
     [Fact]
-    public void LosingFocusSendsTheGameToTheBackgroundOnce()
+    public void Focus_and_background_are_reported_apart_and_once_per_change()
     {
         var events = new ApplicationEvents();
         var heard = new List<string>();
@@ -46,7 +46,11 @@ public sealed class FakeServicesTests
 
         events.RaiseFocus(false);
         events.RaiseFocus(false);
+        Assert.False(events.IsPaused); // another window in front sends nothing to the background
+        events.RaisePause(true);
+        events.RaisePause(true);
         Assert.True(events.IsPaused);
+        events.RaisePause(false);
         events.RaiseFocus(true);
 
         Assert.Equal(new[] { "focus False", "pause True", "pause False", "focus True" }, heard);

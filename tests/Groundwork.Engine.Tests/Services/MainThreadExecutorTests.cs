@@ -78,4 +78,56 @@ public sealed class MainThreadExecutorTests
         Assert.Equal(3, executor.RunPending());
         Assert.Equal(new[] { "a", "b", "c", "d" }, order);
     }
+
+    [Fact]
+    public void TimedActionsRunOnceTheLoopsTimeHasComeInDueOrderTiesInQueueOrder()
+    {
+        var executor = new MainThreadExecutor();
+        var order = new List<string>();
+        executor.EnqueueAfter(0.5, () => order.Add("late"));
+        executor.EnqueueAfter(0.2, () => order.Add("early"));
+        executor.EnqueueAfter(0.2, () => order.Add("early, queued second"));
+        executor.EnqueueAfter(0, () => order.Add("now"));
+
+        Thread.Sleep(600); // wall time does not count
+        Assert.Equal(0, executor.RunPending());
+
+        executor.AdvanceTime(0.1);
+        executor.RunPending();
+        Assert.Equal(new[] { "now" }, order);
+
+        executor.AdvanceTime(0.1);
+        executor.RunPending();
+        Assert.Equal(new[] { "now", "early", "early, queued second" }, order);
+        Assert.Equal(1, executor.TimedCount);
+
+        executor.AdvanceTime(0.3);
+        executor.RunPending();
+        Assert.Equal("late", order[^1]);
+        Assert.Equal(0, executor.TimedCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task WorkRunsOnAWorkerThreadAndIsWaitedForOnlyWhenRunsMustRepeat(bool waitForWorkers)
+    {
+        var executor = new MainThreadExecutor { WaitForWorkers = waitForWorkers };
+        int testThread = Environment.CurrentManagedThreadId;
+        using var release = new ManualResetEventSlim(waitForWorkers);
+        int workerThread = 0;
+        var task = executor.RunOnWorker(() =>
+        {
+            release.Wait();
+            workerThread = Environment.CurrentManagedThreadId;
+            executor.Enqueue(() => { });
+        });
+
+        // Waited for: what the worker queued is there for the very next run.
+        Assert.Equal(waitForWorkers, task.IsCompleted);
+        release.Set();
+        await task;
+        Assert.NotEqual(testThread, workerThread);
+        Assert.Equal(1, executor.RunPending());
+    }
 }

@@ -85,4 +85,36 @@ public class LayoutTests
         Assert.Equal("Item", world.Loop.Ui.RaycastTopmost(new Vector2(150, 150))!.name);
         Assert.Null(world.Loop.Ui.RaycastTopmost(new Vector2(300, 150)));
     }
+
+    [Fact]
+    public void Content_keeps_out_of_reserved_edges_while_they_are_reserved_and_an_opted_out_canvas_does_not()
+    {
+        using var w = new UiWorld(s =>
+        {
+            var c = Ui.Canvas(s, "Screen");
+            c.matchWidthOrHeight = 0.5f;
+            var title = new SceneObject("Title", c.gameObject).AddComponent<RectTransform>();
+            title.anchorMin = title.anchorMax = title.pivot = new Vector2(0.5f, 1f);
+            title.sizeDelta = new Vector2(400, 80);
+            var foot = new SceneObject("Foot", c.gameObject).AddComponent<RectTransform>();
+            foot.anchorMin = foot.anchorMax = foot.pivot = new Vector2(0.5f, 0f);
+            foot.sizeDelta = new Vector2(400, 60);
+            var cover = Ui.Canvas(s, "Cover", 10);
+            cover.keepsOutOfReservedEdges = false;
+            var all = new SceneObject("All", cover.gameObject).AddComponent<RectTransform>();
+            all.Stretch();
+        });
+        var owner = new object();
+        Rect Title() => w.Get<RectTransform>("Screen/Title").GetScreenRect();
+        Rect Foot() => w.Get<RectTransform>("Screen/Foot").GetScreenRect();
+
+        w.Loop.Ui.ReserveEdges(owner, 50f, 90f);
+        Assert.Equal(new Rect(440, 50, 400, 80), Title());
+        Assert.Equal(new Rect(440, 720 - 90 - 60, 400, 60), Foot());
+        Assert.Equal(new Rect(0, 0, 1280, 720), w.Get<RectTransform>("Cover/All").GetScreenRect());
+
+        w.Loop.Ui.ReleaseEdges(owner);
+        Assert.Equal(new Rect(440, 0, 400, 80), Title());
+        Assert.Equal(new Rect(440, 660, 400, 60), Foot());
+    }
 }

@@ -113,7 +113,6 @@ public class AdmobAdsManagerTests
         Assert.Equal(new[] { first }, managers);
         Assert.Single(game.Host.Loop.Scenes.FindAll<MobileAdsClock>(includeInactive: true));
         Assert.Same(first, game.Host.Loop.Scenes.FindFirst<MediationHandler>());
-        Assert.Same(first, game.Host.Loop.Scenes.FindFirst<IAppOpenAds>());
         Assert.Equal(1, first.sdk!.Requests.Count(r => r == "initialize"));
     }
 
@@ -224,8 +223,7 @@ public class AdmobAdsManagerTests
         Show(game.Manager, format);
         game.Step(2);
         Assert.NotNull(game.Overlay);
-        Assert.Equal(AdLoadingStatus.NotLoaded, StatusOf(format));
-        Assert.Equal(format == "interstitial", Constantss.isAdPlaying);
+        Assert.Equal(AdLoadingStatus.Loaded, StatusOf(format)); // the game stands behind the ad: its callbacks wait
 
         game.CloseOverlay();
         Assert.Null(game.Overlay);
@@ -369,8 +367,8 @@ public class AdmobAdsManagerTests
         m.ShowMediumBanner(AdPosition.Top);
         m.ShowRewardedVideo(() => { });
         m.ShowAppOpenAd();
-        game.Events.RaiseFocus(false);
-        game.Events.RaiseFocus(true);
+        game.Events.RaisePause(true);
+        game.Events.RaisePause(false);
         game.Settle();
         Assert.Equal(new[] { "initialize" }, game.Sdk.Requests);
         Assert.All(MediationStatuses(), s => Assert.Equal(AdLoadingStatus.NotLoaded, s));
@@ -410,6 +408,7 @@ public class AdmobAdsManagerTests
             case "app-open": m.ShowAppOpenAd(); break;
         }
         game.Settle();
+        if (game.Overlay is not null) game.CloseOverlay();
         Assert.Single(game.Host.LogLines, l => l == line);
     }
 
@@ -424,8 +423,8 @@ public class AdmobAdsManagerTests
         game.Step(2);
         Assert.NotEqual(-1, sdkThread);
         Assert.NotEqual(game.MainThreadId, sdkThread);
+        game.CloseOverlay(); // the game resumes and takes the callbacks that came in meanwhile
         Assert.Equal(AdLoadingStatus.NotLoaded, MediationHandler.rAdStatus); // written by the opened callback
-        game.Run(AdsGame.AdOverlayWait);
         Assert.Equal(game.MainThreadId, rewardThread);
     }
 
@@ -445,12 +444,12 @@ public class AdmobAdsManagerTests
         game.Clock += TimeSpan.FromMinutes(minutesLater);
         if (foreground)
         {
-            game.Events.RaiseFocus(false);
+            game.Events.RaisePause(true);
             game.Settle();
             Assert.Null(game.Overlay);
         }
-        game.Events.RaiseFocus(!foreground);
-        game.Events.RaiseFocus(foreground);
+        game.Events.RaisePause(foreground);
+        game.Events.RaisePause(!foreground);
         Assert.True(game.Logged("App State is " + (foreground ? "Foreground" : "Background")));
         Assert.Null(game.Overlay); // handed to the next frame
         game.Settle();
@@ -478,22 +477,23 @@ public class AdmobAdsManagerTests
     }
 
     [Fact]
-    public void The_ad_page_takes_every_click_until_it_is_closed_and_stays_over_a_scene_change()
+    public void The_ad_page_takes_every_click_until_it_is_closed_and_holds_a_scene_change_until_then()
     {
         using var game = new AdsGame();
         game.Settle();
         game.Manager.ShowInterstitial();
         game.Step(2);
         Assert.False(game.Host.CanClick(AdOverlay.ClosePath)); // the close button comes after a moment
-        game.Host.Boot(AdsGame.OtherScene);
+        game.Host.Loop.Scenes.LoadScene(AdsGame.OtherScene);
         game.Run(AdsGame.AdOverlayWait);
         Assert.NotNull(game.Overlay);
+        Assert.Equal("Ads", game.Host.ActiveScene.name);
         game.Host.Click(AdOverlay.BodyPath);
-        game.Settle();
-        Assert.True(game.Logged("KX >> Admob:Interstitial Ad recorded a click."));
         game.Host.Click(AdOverlay.ClosePath);
         game.Settle();
         Assert.Null(game.Overlay);
+        Assert.Equal("Other", game.Host.ActiveScene.name);
+        Assert.True(game.Logged("KX >> Admob:Interstitial Ad recorded a click."));
         Assert.True(game.Logged("KX >> Admob: Interstitial Ad closed."));
     }
 
@@ -514,10 +514,14 @@ public class AdmobAdsManagerTests
                 SpinWait.SpinUntil(() => manager.sdk!.CallbacksInFlight == 0, 5000);
             }
             Assert.Contains("KX >> Admob: AppOpen Ad:WillDisplay", game.Host.LogLines);
+            var firstScreen = game.Scene;
+            game.Host.RunSeconds(1.5);
+            Assert.Equal(firstScreen, game.Scene); // the splash stands while the ad is up
+            game.Host.PressKey(Key.Escape);
+            Assert.Null(game.Host.Find(AdOverlay.ObjectName));
             game.Host.RunSeconds(1.5);
             Assert.Equal(SceneNames.MainMenu, game.Scene);
             Assert.Same(manager, game.Host.Loop.Scenes.FindFirst<MediationHandler>());
-            Assert.NotNull(game.Host.Find(AdOverlay.ObjectName)); // the ad outlives the first screen
         }
         finally
         {

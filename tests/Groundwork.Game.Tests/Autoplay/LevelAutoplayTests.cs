@@ -21,7 +21,7 @@ public class LevelAutoplayTests
         return data;
     }
 
-    static GameLoop NewLoop()
+    internal static GameLoop NewLoop()
     {
         GameDialogs.instance = null;
         var loop = new GameLoop();

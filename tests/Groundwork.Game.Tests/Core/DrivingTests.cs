@@ -70,4 +70,41 @@ public class DrivingTests
         float turned = EulerMath.Wrap180(machine.transform.eulerAngles.Y - startYaw);
         Assert.True(turned > 5f, $"{machine.name} turned {turned} degrees");
     }
+
+    public static TheoryData<int> MachineLevels => new() { 0, 1, 2, 7, 12, 14, 16 };
+
+    [Theory]
+    [MemberData(nameof(MachineLevels))]
+    public void Letting_go_of_the_gas_rolls_the_machine_to_a_stop_within_five_seconds(int level)
+    {
+        using var host = BootLevel(level);
+        var vehicle = ConstructionManager.instance!.currentplayer!.GetComponent<VehicleController>()!;
+        host.RunSeconds(1);
+        float from = MathF.Min(20f, vehicle.maxspeed - 1f);
+        host.SetAxis("Vertical", 1f);
+        Assert.True(host.RunUntil(() => vehicle.speed >= from, 15), $"{vehicle.name} reached only {vehicle.speed:0.0} km/h");
+
+        host.SetAxis("Vertical", 0f);
+        Assert.True(host.RunUntil(() => MathF.Abs(vehicle.speed) < 1f, 5), $"{vehicle.name} still rolls at {vehicle.speed:0.0} km/h");
+        host.RunSeconds(1);
+        Assert.True(MathF.Abs(vehicle.speed) < 1f, "it stays stopped");
+    }
+
+    [Theory]
+    [MemberData(nameof(MachineLevels))]
+    public void Steering_answers_within_a_fifth_of_a_second_and_centres_when_let_go(int level)
+    {
+        using var host = BootLevel(level);
+        var vehicle = ConstructionManager.instance!.currentplayer!.GetComponent<VehicleController>()!;
+        var wheel = vehicle.wheels.First(w => w.steer);
+        host.RunSeconds(1);
+        host.SetAxis("Horizontal", 1f);
+        host.RunSeconds(0.2);
+        float lockAngle = VehicleMath.SteerLock(vehicle.speed, vehicle.maxSteerAngle, vehicle.maxSteerAngle * 0.35f) * wheel.steerFactor;
+        Assert.True(wheel.steerAngle >= 0.95f * lockAngle, $"{wheel.steerAngle:0.0} of {lockAngle:0.0} degrees after 0.2 s");
+
+        host.SetAxis("Horizontal", 0f);
+        host.RunSeconds(0.2);
+        Assert.Equal(0f, wheel.steerAngle);
+    }
 }

@@ -158,6 +158,42 @@ public class GameDialogsTests
         Assert.False(rig.IsShown(Loading));
     }
 
+    /// <summary>A job step of the level, due a moment after the player paused, that ends the level.</summary>
+    sealed class PendingStep : Behaviour
+    {
+        public bool succeeds;
+        public void End()
+        {
+            if (succeeds) GameDialogs.instance!.Dia_Success();
+            else GameDialogs.instance!.Dia_Failed();
+        }
+    }
+
+    [Theory]
+    [InlineData(true, "Home", SceneNames.MainMenu)]
+    [InlineData(true, "Restart", SceneNames.GamePlay)]
+    [InlineData(false, "Home", SceneNames.MainMenu)]
+    [InlineData(false, "Restart", SceneNames.GamePlay)]
+    public void A_leave_from_the_pause_dialog_completes_when_a_pending_step_ends_the_level_on_the_way(bool succeeds, string button, string scene)
+    {
+        using var rig = new GamePlayRig(9, 9);
+        var step = rig.Host.ActiveScene.Create("Job").AddComponent<PendingStep>();
+        step.succeeds = succeeds;
+        step.Invoke(nameof(PendingStep.End), 0.5f);
+        rig.Host.Click(PauseButton);
+        rig.Host.RunSeconds(2); // paused: the step waits
+
+        rig.Host.Click(Paused + "/Card/" + button);
+        rig.Host.RunSeconds(1); // the step runs in the leave's 2.5 s
+
+        Assert.Equal(1f, rig.TimeScale);
+        Assert.False(rig.IsShown(Success) || rig.IsShown(Failed));
+        rig.Host.RunSeconds(1.6);
+        Assert.Equal(scene, rig.SceneName);
+        Assert.Equal(1f, rig.TimeScale);
+        Assert.Equal(9, rig.Tank1); // the level was left, not finished
+    }
+
     [Theory]
     [InlineData(Success, "Home", SceneNames.MainMenu)]
     [InlineData(Success, "Restart", SceneNames.GamePlay)]

@@ -11,10 +11,10 @@ public class EffectComponentsTests
         public readonly HeadlessHost Host;
         public Scene Scene = null!;
 
-        public Stage(Action<Scene> build)
+        public Stage(Action<Scene> build, double frameSeconds = HeadlessHost.DefaultFrameSeconds)
         {
             Loop.Scenes.Register(SceneDefinition.Simple("T", 0, s => { Scene = s; build(s); }));
-            Host = new HeadlessHost(Loop);
+            Host = new HeadlessHost(Loop, frameSeconds);
             Host.Boot("T");
         }
 
@@ -83,6 +83,25 @@ public class EffectComponentsTests
 
         water.GetComponent<Wateroffset>()!.ResetOffset();
         Assert.Equal(Vector2.Zero, material.mainTextureOffset);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(200)]
+    public void Water_scrolls_at_the_same_rate_whatever_the_frame_rate(int framesPerSecond)
+    {
+        SceneObject water = null!;
+        using var stage = new Stage(s =>
+        {
+            water = s.Create("Water");
+            water.AddComponent<MeshRenderer>().sharedMaterial = new Material { name = "Water" };
+            water.AddComponent<Wateroffset>().animateval = 1f;
+        }, 1.0 / framesPerSecond);
+        stage.Host.RunSeconds(1); // booted and started a frame ago: steps are due 0.1 s after the start, then every 0.01 s
+
+        // Steps at 0.10, 0.11, ... 1.00 s: 91 of them, 0.01 texture units each.
+        Assert.Equal(0.91f, water.GetComponent<MeshRenderer>()!.material.mainTextureOffset.X, 0.011f);
     }
 
     [Fact]

@@ -37,21 +37,23 @@ public class FirstScreenTests
         Assert.Equal(SceneNames.MainMenu, game.Scene);
     }
 
+    const string AppOpenCall = "KX >> Admob: AppOpen Ad:ShowCall";
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
-    public void A_later_start_skips_the_panel_and_asks_for_an_app_open_ad_at_nine_seconds(bool adManager, int adsAtNine)
+    public void A_later_start_skips_the_panel_and_asks_the_ad_manager_for_an_app_open_ad_at_nine_seconds(bool adManager, int adsAtNine)
     {
         using var game = new MenuHost(store => store.SetInt(Keys.ConsentAd, 1));
-        var ads = adManager ? game.Keep(new CountingAppOpenAds()) : null;
         game.Boot(GameScenes.FirstScreen);
+        if (!adManager) game.Host.Get(nameof(AdmobAdsManager)).Destroy();
         Assert.True(game.Active(Splash));
         Assert.False(game.Active(Panel));
         Assert.True(game.Active("Music"));
         game.Host.RunSeconds(8.9);
-        Assert.Equal(0, ads?.shown ?? 0);
+        Assert.DoesNotContain(AppOpenCall, game.Host.LogLines);
         game.Host.RunSeconds(0.2);
-        Assert.Equal(adsAtNine, ads?.shown ?? 0);
+        Assert.Equal(adsAtNine, game.Host.LogLines.Count(l => l == AppOpenCall));
         Assert.Equal(FirstScreenScene.Name, game.Scene);
         game.Host.RunSeconds(1);
         Assert.Equal(SceneNames.MainMenu, game.Scene);
@@ -71,12 +73,11 @@ public class FirstScreenTests
     public void Deactivating_the_first_screen_before_ten_seconds_cancels_the_ad_and_the_scene_change()
     {
         using var game = new MenuHost(store => store.SetInt(Keys.ConsentAd, 1));
-        var ads = game.Keep(new CountingAppOpenAds());
         game.Boot(GameScenes.FirstScreen);
         game.Host.RunSeconds(5);
         game.Host.Get("AdsConsentFirstController").SetActive(false);
         game.Host.RunSeconds(20);
-        Assert.Equal(0, ads.shown);
+        Assert.DoesNotContain(AppOpenCall, game.Host.LogLines);
         Assert.Equal(FirstScreenScene.Name, game.Scene);
     }
 

@@ -66,6 +66,21 @@ public class GdprsTests
     }
 
     [Fact]
+    public void A_form_asked_for_before_the_component_has_started_is_loaded()
+    {
+        var (game, sdk) = Boot(OtherDevice); // consent not required: the form is loaded but stays off screen
+        using var _ = game;
+        int before = sdk.LoadCount;
+        var early = game.Host.ActiveScene.Create("Early GDPRS").AddComponent(new GDPRS());
+
+        early.LoadConsentForm(); // a control pressed in the frame it was made, before its Start
+        game.Host.Step(5);
+
+        Assert.Equal(before + 2, sdk.LoadCount); // that load, then its own request's once it started
+        Assert.NotNull(early.consentForm);
+    }
+
+    [Fact]
     public void Consent_obtained_in_an_earlier_visit_is_not_asked_again()
     {
         var (game, sdk) = Boot(TestDevice);

@@ -57,34 +57,52 @@ public class LevelSelectionTests
         Assert.False(game.Host.CanClick(LevelSelectionScene.LevelPath(Math.Min(open + 1, 52))) && open < 52);
     }
 
+    const string InterstitialPanel = "Canvas/InterstitialPanel";
+    const string NoVideoNote = "Canvas/LevelPanel/NoVideo";
+
     [Fact]
-    public void A_watched_video_at_ten_opens_level_index_ten_and_moves_the_button_on()
+    public void A_watched_video_at_ten_plays_after_the_loading_panel_opens_level_index_ten_and_moves_the_button_on()
     {
         CountingAds? ads = null;
         using var game = Levels(10, g => ads = g.Keep(new CountingAds()));
-        Assert.True(game.Host.RunUntil(() => game.Host.CanClick(LevelSelectionScene.LevelPath(11) + "/" + LevelSelectionScene.VideoButtonName), 8));
-        game.Host.Click(LevelSelectionScene.LevelPath(11) + "/" + LevelSelectionScene.VideoButtonName);
-        Assert.Equal(1, ads!.rewardedShows);
+        var path = LevelSelectionScene.LevelPath(11) + "/" + LevelSelectionScene.VideoButtonName;
+        Assert.True(game.Host.RunUntil(() => game.Host.CanClick(path), 8));
+        game.Host.Click(path);
+
+        Assert.True(game.Active(InterstitialPanel));
+        Assert.False(game.Active(NoVideoNote)); // a video is in stock: nothing to apologise for
+        Assert.Equal(1, ads!.rewardedLoads);
+        game.Host.RunSeconds(6.9);
+        Assert.Equal(0, ads.rewardedShows);
+        Assert.Equal(10, game.Host.Store.GetInt(Keys.Tank1));
+
+        game.Host.RunSeconds(0.2);
+        Assert.False(game.Active(InterstitialPanel));
+        Assert.Equal(1, ads.rewardedShows);
         Assert.Equal(11, game.Host.Store.GetInt(Keys.Tank1));
         Assert.False(Locked(game, 11));
         Assert.True(Marked(game, 11));
         Assert.Equal("Level12", VideoHost(game));
         Assert.Contains("Level Unlcok==11", game.Host.LogLines);
+        Assert.Contains("Video", game.Host.LogLines);
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void Without_a_video_in_stock_the_button_asks_for_one_and_says_so(bool online, bool offline)
+    [InlineData(true, 1, true)]
+    [InlineData(false, 0, false)]
+    public void Without_a_video_in_stock_the_button_asks_for_one_and_says_so(bool online, int loads, bool panel)
     {
         CountingAds? ads = null;
         using var game = Levels(3, g => { ads = g.Keep(new CountingAds { rewardedReady = false }); g.Online = online; });
         var path = LevelSelectionScene.LevelPath(4) + "/" + LevelSelectionScene.VideoButtonName;
         Assert.True(game.Host.RunUntil(() => game.Host.CanClick(path), 8));
         game.Host.Click(path);
-        Assert.Equal(offline ? 0 : 1, ads!.rewardedLoads);
+        Assert.Equal(loads, ads!.rewardedLoads);
+        Assert.Equal(panel, game.Active(InterstitialPanel));
+        Assert.True(game.Active(NoVideoNote));
+        game.Host.RunSeconds(7.1);
         Assert.Equal(3, game.Host.Store.GetInt(Keys.Tank1));
-        Assert.True(game.Active("Canvas/LevelPanel/NoVideo"));
+        Assert.DoesNotContain("Video", game.Host.LogLines);
     }
 
     [Fact]
@@ -111,16 +129,16 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void The_road_cleaning_button_loads_its_scene_behind_the_bar_and_the_placeholder_returns_to_the_menu()
+    public void The_road_cleaning_button_loads_its_scene_behind_the_bar_and_its_menu_button_returns_to_the_main_menu()
     {
         using var game = Levels(5);
         Assert.True(game.Host.RunUntil(() => game.Host.CanClick(LevelSelectionScene.RoadCleanPath), 8));
         game.Host.Click(LevelSelectionScene.RoadCleanPath);
         Assert.Equal(GlobalScripts.InitialLevelIndex, GlobalScripts.CurrLevelIndex);
         Assert.True(game.Host.RunUntil(() => game.Scene == SceneNames.MainSceneRoadClean, 11));
-        game.Screen.Orientation = ScreenOrientation.Portrait;
         game.Host.Step();
-        game.Host.Click(RoadCleanPlaceholderScene.MenuPath);
+        Assert.Equal(ScreenOrientation.Portrait, game.Screen.Orientation);
+        game.Host.Click(RoadCleanScene.HomePath);
         game.Host.Step();
         Assert.Equal(SceneNames.MainMenu, game.Scene);
         Assert.Equal(ScreenOrientation.LandscapeLeft, game.Screen.Orientation);
@@ -148,6 +166,22 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void Back_on_the_mode_panel_clicks()
+    {
+        using var game = new MenuHost();
+        game.Boot(GameScenes.LevelSelection);
+        Assert.True(game.Host.RunUntil(() => game.Host.CanClick(LevelSelectionScene.ModeBackPath), 2));
+        while (game.Host.Loop.Audio.TryDequeueOneShot(out _)) { }
+
+        game.Host.Click(LevelSelectionScene.ModeBackPath);
+
+        Assert.True(game.Host.Loop.Audio.TryDequeueOneShot(out var shot));
+        Assert.Same(SoundRecipes.UiClick, shot.clip);
+        Assert.False(game.Host.Loop.Audio.TryDequeueOneShot(out _));
+        Assert.True(game.Active("Canvas/LoadingPanel"));
+    }
+
+    [Fact]
     public void Esc_on_the_mode_panel_goes_back_to_the_main_menu()
     {
         using var game = new MenuHost();
@@ -170,6 +204,72 @@ public class LevelSelectionTests
         game.Host.PressKey(Key.Enter);
         Assert.Equal(7, GlobalScripts.CurrLevelIndex);
         Assert.True(game.Active("Canvas/Loading"));
+    }
+
+    static string Focused(MenuHost game) => game.Host.Loop.Ui.selected?.name ?? "(none)";
+
+    public static TheoryData<Key[], string> PageKeys => new()
+    {
+        { new[] { Key.PageUp }, "Level24" }, // a page is six cards
+        { new[] { Key.PageUp, Key.PageUp }, "Level18" },
+        { new[] { Key.PageUp, Key.PageUp, Key.PageDown }, "Level24" },
+        { new[] { Key.PageDown }, "Level30" }, // never past the last open level
+        { new[] { Key.Home }, "Level1" },
+        { new[] { Key.Home, Key.End }, "Level30" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PageKeys))]
+    public void Page_keys_and_home_and_end_move_the_focus_by_a_page_and_to_the_ends(Key[] keys, string focused)
+    {
+        using var game = Levels(30);
+        Assert.True(game.Host.RunUntil(() => Focused(game) == "Level30", 8));
+        foreach (var key in keys)
+        {
+            game.Host.PressKey(key);
+            game.Host.Step(3);
+        }
+        Assert.Equal(focused, Focused(game));
+        Assert.True(game.Host.CanClick(LevelSelectionScene.LevelPath(int.Parse(focused["Level".Length..]))), "the focused card is in view");
+    }
+
+    [Fact]
+    public void A_wheel_notch_scrolls_at_least_one_card_and_the_focus_follows_to_a_card_in_view()
+    {
+        using var game = Levels(52);
+        Assert.True(game.Host.RunUntil(() => Focused(game) == "Level52", 8));
+        game.Host.PressKey(Key.Home);
+        game.Host.Step(3);
+        Assert.Equal("Level1", Focused(game));
+        var content = game.Host.Get(LevelSelectionScene.ContentPath).GetComponent<RectTransform>()!;
+        var view = game.Host.Get(LevelSelectionScene.ContentPath[..LevelSelectionScene.ContentPath.LastIndexOf('/')]);
+        game.Host.Input.SetMousePosition(view.GetComponent<RectTransform>()!.GetScreenRect().center);
+        game.Host.Step();
+        float before = content.anchoredPosition.X;
+        for (int notch = 0; notch < 4; notch++)
+        {
+            game.Host.Input.AddScroll(new System.Numerics.Vector2(0f, -1f));
+            game.Host.Step();
+        }
+        game.Host.Step(30);
+        Assert.True(before - content.anchoredPosition.X >= 4 * (LevelSelectionScene.ButtonWidth + LevelSelectionScene.ButtonGap) - 1f,
+            $"moved {before - content.anchoredPosition.X}");
+        var focused = game.Host.Loop.Ui.selected;
+        Assert.NotNull(focused);
+        Assert.True(game.Host.Loop.Ui.IsClickable(focused!), $"{focused!.name} is not in view");
+        game.Host.PressKey(Key.Right);
+        Assert.NotEqual(focused, game.Host.Loop.Ui.selected);
+        Assert.StartsWith("Level", Focused(game));
+    }
+
+    [Fact]
+    public void Finished_levels_carry_a_tick_and_the_current_one_its_mark()
+    {
+        using var game = Levels(4);
+        game.Host.Step(2);
+        for (int n = 1; n <= 6; n++)
+            Assert.Equal(n < 4, game.Active(LevelSelectionScene.LevelPath(n) + "/" + LevelRowKeys.DoneName));
+        Assert.True(game.Active(LevelSelectionScene.LevelPath(4) + "/Current"));
     }
 }
 

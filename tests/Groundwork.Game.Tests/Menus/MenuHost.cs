@@ -59,7 +59,7 @@ internal sealed class MenuHost : IDisposable
     public void Dispose() => Host.Dispose();
 }
 
-/// <summary>An ad manager that counts what it is asked to do; the rewarded video grants its reward at once.</summary>
+/// <summary>An ad manager that counts what it is asked to do; a rewarded video in stock grants its reward at once.</summary>
 internal sealed class CountingAds : MediationHandler
 {
     public int interstitialLoads, interstitialShows, rewardedLoads, rewardedShows;
@@ -80,14 +80,8 @@ internal sealed class CountingAds : MediationHandler
     public override void HideMediumBannerEvent() { }
     public override void ShowRewardedVideo(RewardUserDelegate onReward)
     {
+        if (!rewardedReady) return; // as the real manager: nothing in stock, nothing to show
         rewardedShows++;
         onReward();
     }
-}
-
-/// <summary>Counts app-open ads asked for.</summary>
-internal sealed class CountingAppOpenAds : Behaviour, IAppOpenAds
-{
-    public int shown;
-    public void ShowAppOpenAd() => shown++;
 }

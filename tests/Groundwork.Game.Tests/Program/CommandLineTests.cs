@@ -19,6 +19,8 @@ public class CommandLineTests
         { "--autoplay 0-99999999999", "--autoplay 99999999999 is out of range" },
         { "--autoplay 5-3", "runs backwards" },
         { "--autoplay 1,,2", "empty entry" },
+        { "--autoplay road:0-3", "from 1 to 1000" },
+        { "--autoplay road:1-3 --campaign", "not road:N-M" },
         { "--level", "option --level needs a value" },
         { "--scene --level 3", "option --scene needs a value" },
         { "--frobnicate", "unknown option '--frobnicate'" },
@@ -43,5 +45,6 @@ public class CommandLineTests
         Assert.Equal("d", o.DataDirectory);
         Assert.True(o.Offline);
         Assert.Equal("0-51", CommandLine.Parse(new[] { "--autoplay", "0-51" }).Autoplay);
+        Assert.Equal("road:1-10", CommandLine.Parse(new[] { "--autoplay", "road:1-10" }).Autoplay);
     }
 }

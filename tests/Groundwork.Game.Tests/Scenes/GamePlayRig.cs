@@ -6,10 +6,10 @@ namespace Groundwork.Game.Tests;
 /// <summary>Counts the interstitial calls of the fake ad managers of every scene a run builds.</summary>
 public sealed class AdCalls
 {
-    public int Loads, Shows;
+    public int Loads, Shows, SmallBannerHides;
 }
 
-/// <summary>An ad manager that only counts interstitial loads and shows.</summary>
+/// <summary>An ad manager that only counts interstitial loads and shows and small-banner hides.</summary>
 public sealed class CountingAds : MediationHandler
 {
     public AdCalls calls = new();
@@ -25,7 +25,7 @@ public sealed class CountingAds : MediationHandler
     public override void ShowInterstitial() => calls.Shows++;
     public override void ShowSmallBanner(AdPosition position) { }
     public override void ShowMediumBanner(AdPosition position) { }
-    public override void HideSmallBannerEvent() { }
+    public override void HideSmallBannerEvent() => calls.SmallBannerHides++;
     public override void HideMediumBannerEvent() { }
     public override void ShowRewardedVideo(RewardUserDelegate onReward) { }
 }

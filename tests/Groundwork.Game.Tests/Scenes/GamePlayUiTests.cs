@@ -21,7 +21,6 @@ public class GamePlayUiTests
         Assert.True(rig.Host.CanClick(Objective + "/Card/Start"));
         Assert.Same(rig.Host.Get("HUD/Girl"), rig.Ui.Girl);
         Assert.Equal(new[] { rig.Host.Get("HUD/Speedometer") }, rig.Ui.DrivingObjects);
-        Assert.Equal("", rig.Dialogs.rateUrl);
     }
 
     [Fact]
@@ -134,8 +133,10 @@ public class GamePlayUiTests
     [Fact]
     public void Rate_opens_the_configured_link_and_stars_light_up_to_the_one_clicked()
     {
+        var defaults = GameLinks.Current;
+        GameLinks.Current = new GameLinks { RateLink = "https://example.com/rate" }; // the menus' rate page too
         using var rig = new GamePlayRig(3);
-        rig.Dialogs.rateUrl = "https://example.com/rate";
+        GameLinks.Current = defaults;
         rig.Dialogs.Rate_Us_Panel.SetActive(true);
         rig.Host.Step();
 

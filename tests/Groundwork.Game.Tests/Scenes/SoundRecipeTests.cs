@@ -5,9 +5,11 @@ namespace Groundwork.Game.Tests.Scenes;
 
 public class SoundRecipeTests
 {
-    public static TheoryData<string> ClipNames => new(SoundRecipes.All.Select(c => c.clip.name));
+    static IEnumerable<(AudioClip clip, bool loops)> Every => SoundRecipes.All.Concat(RoadCleanSounds.All);
 
-    static (AudioClip clip, bool loops) Find(string name) => SoundRecipes.All.Single(c => c.clip.name == name);
+    public static TheoryData<string> ClipNames => new(Every.Select(c => c.clip.name));
+
+    static (AudioClip clip, bool loops) Find(string name) => Every.Single(c => c.clip.name == name);
 
     [Theory]
     [MemberData(nameof(ClipNames))]
@@ -42,6 +44,6 @@ public class SoundRecipeTests
     public void Clips_are_made_once()
     {
         Assert.Same(SoundRecipes.MusicLoop, SoundRecipes.MusicLoop);
-        Assert.Equal(SoundRecipes.All.Count, SoundRecipes.All.Select(c => c.clip.name).Distinct().Count());
+        Assert.Equal(Every.Count(), Every.Select(c => c.clip.name).Distinct().Count());
     }
 }

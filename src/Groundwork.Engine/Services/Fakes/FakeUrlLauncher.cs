@@ -7,5 +7,12 @@ public sealed class FakeUrlLauncher : IUrlLauncher
 
     public IReadOnlyList<Uri> Launched => _launched;
 
-    public void Launch(Uri uri) => _launched.Add(uri);
+    /// <summary>Set to make every launch fail the way a machine without a browser does.</summary>
+    public bool NoBrowser { get; set; }
+
+    public void Launch(Uri uri)
+    {
+        if (NoBrowser) throw new InvalidOperationException("no application handles this address");
+        _launched.Add(uri);
+    }
 }

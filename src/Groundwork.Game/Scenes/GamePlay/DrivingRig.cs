@@ -41,6 +41,7 @@ public static class DrivingRig
         canvas.matchWidthOrHeight = 0.5f;
         canvasObject.AddComponent<RectTransform>().Stretch();
         canvasObject.AddComponent<DrivingControlsCanvas>();
+        canvasObject.AddComponent<ApplyPlayerSettings>();
         return new Result { Camera = cameraObject, Canvas = canvasObject };
     }
 }

@@ -26,6 +26,8 @@ public static class GamePlayUi
         pauseKey.pauseButton = pause;
         pauseKey.resumeButton = dialogs.pausedPanel.Find("Card/Resume")!.GetComponent<Button>()!;
         var speed = Speedometer(hud);
+        CoinDisplay(hud);
+        EdgeArrows.Build(hud);
         var girl = ForemanPicture.Build(hud);
         girl.SetActive(false);
         return new Result(dialogs, girl, new[] { speed });
@@ -37,9 +39,11 @@ public static class GamePlayUi
     {
         var root = UiKit.CreateCanvas(scene, "GameDialogs", DialogOrder).gameObject;
         var d = root.AddComponent<GameDialogs>();
+        root.AddComponent<LevelClock>();
         d.lvlComplete = SoundRecipes.SuccessJingle;
         d.lvlFail = SoundRecipes.FailureJingle;
         d.buttonSound = SoundRecipes.UiClick;
+        d.rateUrl = GameLinks.Current.RateLink;
 
         // Hierarchy order is draw order: later siblings lie on top.
         d.Objective_Panel = ObjectivePanel(root);
@@ -61,12 +65,13 @@ public static class GamePlayUi
     {
         // The card sits high so the machine stays in view below it while the objective types out.
         var panel = UiKit.Panel(root, "Objective Panel", "Objective", new Vector2(760f, 240f), dim: 0.2f);
-        panel.Card.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 215f);
+        panel.Card.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 170f); // its heading stays on screen, a banner above it too
         var text = UiKit.Label(panel.Card, "Objective Text", ObjectivePlaceholder, UiKit.BodySize, new Vector2(0f, 12f), new Vector2(720f, 80f));
         var o = panel.Root;
         var start = UiKit.Button(panel.Card, "Start", "Start", () => o.SetActive(false), new Vector2(0f, -68f), new Vector2(200f, 56f), icon: "→");
         // The typist types the level's objective and makes Start usable after 1.5 s; the button then pulses.
         start.interactable = false;
+        panel.Root.AddComponent(new FocusOnEnable { button = start });
         var glow = UiKit.Image(start.gameObject, "Glow", Color.White.WithAlpha(0.25f), Vector2.Zero, new Vector2(200f, 56f));
         glow.gameObject.SetActive(false);
         var pulse = new AnimationClip("Start Pulse", 1.2f, loop: true).Active("Glow", (0f, true), (0.6f, false));
@@ -129,14 +134,16 @@ public static class GamePlayUi
     static SceneObject SuccessPanel(SceneObject root, GameDialogs d)
     {
         var panel = ResultCard(root, "Success Panel", "Level complete!", "Job done. The site foreman is impressed!");
-        ResultButtons(panel.Card, d, withNext: true);
+        panel.Root.AddComponent(new ResultDetails { message = panel.Card.Find("Message")!.GetComponent<Text>()!, success = true });
+        panel.Root.AddComponent(new FocusOnEnable { button = ResultButtons(panel.Card, d, withNext: true) });
         return panel.Root;
     }
 
     static SceneObject FailedPanel(SceneObject root, GameDialogs d)
     {
         var panel = ResultCard(root, "Failed Panel", "Level failed", "That did not go to plan. Give it another go!");
-        ResultButtons(panel.Card, d, withNext: false);
+        panel.Root.AddComponent(new ResultDetails { message = panel.Card.Find("Message")!.GetComponent<Text>()! });
+        panel.Root.AddComponent(new FocusOnEnable { button = ResultButtons(panel.Card, d, withNext: false) });
         return panel.Root;
     }
 
@@ -147,25 +154,37 @@ public static class GamePlayUi
         return panel;
     }
 
-    /// <summary>Home, Restart (and Next) along the card's foot. The dialog methods play the click themselves.</summary>
-    static void ResultButtons(SceneObject card, GameDialogs d, bool withNext)
+    /// <summary>
+    /// Home, Restart (and Next) along the card's foot; returns the main action (Next, or Restart without it), which
+    /// takes the focus. The dialog methods play the click themselves.
+    /// </summary>
+    static Button ResultButtons(SceneObject card, GameDialogs d, bool withNext)
     {
         int count = withNext ? 3 : 2;
         const float y = -100f, w = 230f, gap = 26f;
         UiKit.Button(card, "Home", "Home", d.Btn_Main, new Vector2(UiKit.RowX(0, count, w, gap), y), new Vector2(w, 84f), ButtonStyle.Secondary, "←", clickSound: false);
-        UiKit.Button(card, "Restart", "Restart", d.Btn_Restart, new Vector2(UiKit.RowX(1, count, w, gap), y), new Vector2(w, 84f), ButtonStyle.Secondary, clickSound: false);
-        if (withNext)
-            UiKit.Button(card, "Next", "Next", d.Btn_Next, new Vector2(UiKit.RowX(2, count, w, gap), y), new Vector2(w, 84f), ButtonStyle.Primary, "→", clickSound: false);
+        var restart = UiKit.Button(card, "Restart", "Restart", d.Btn_Restart, new Vector2(UiKit.RowX(1, count, w, gap), y), new Vector2(w, 84f),
+            withNext ? ButtonStyle.Secondary : ButtonStyle.Primary, clickSound: false);
+        if (!withNext) return restart;
+        return UiKit.Button(card, "Next", "Next", d.Btn_Next, new Vector2(UiKit.RowX(2, count, w, gap), y), new Vector2(w, 84f), ButtonStyle.Primary, "→", clickSound: false);
     }
 
     static SceneObject PausedPanel(SceneObject root, GameDialogs d)
     {
-        var panel = UiKit.Panel(root, "Paused Panel", "Paused", new Vector2(560f, 470f));
+        var panel = UiKit.Panel(root, "Paused Panel", "Paused", new Vector2(560f, 520f));
         var size = new Vector2(360f, 84f);
-        UiKit.Button(panel.Card, "Resume", "Resume", d.Dia_Resume, new Vector2(0f, 95f), size, ButtonStyle.Primary, "→", clickSound: false);
-        UiKit.Button(panel.Card, "Home", "Home", d.Btn_Main, new Vector2(0f, -5f), size, ButtonStyle.Secondary, "←", clickSound: false);
-        UiKit.Button(panel.Card, "Restart", "Restart", d.Btn_Restart, new Vector2(0f, -105f), size, ButtonStyle.Secondary, clickSound: false);
-        panel.Root.AddComponent<ShowMediumRectangle>();
+        var resume = UiKit.Button(panel.Card, "Resume", "Resume", d.Dia_Resume, new Vector2(0f, 130f), size, ButtonStyle.Primary, "→", clickSound: false);
+        panel.Root.AddComponent(new FocusOnEnable { button = resume });
+        UiKit.Button(panel.Card, "Home", "Home", d.Btn_Main, new Vector2(0f, 35f), size, ButtonStyle.Secondary, "←", clickSound: false);
+        UiKit.Button(panel.Card, "Restart", "Restart", d.Btn_Restart, new Vector2(0f, -60f), size, ButtonStyle.Secondary, clickSound: false);
+        // The medium rectangle shows with the dialog, on a child, so the settings and controls screens can put it
+        // away while they cover the dialog (it would sit over their rows).
+        var adSpot = new SceneObject("Medium Rectangle", panel.Root);
+        adSpot.AddComponent<RectTransform>().Stretch();
+        adSpot.AddComponent<ShowMediumRectangle>();
+        var options = OptionsScreens.Build(root, hideWhileOpen: adSpot);
+        UiKit.Button(panel.Card, "Settings", "Settings", () => options.Settings.SetActive(true), new Vector2(-92f, -155f), new Vector2(176f, 70f), ButtonStyle.Secondary);
+        UiKit.Button(panel.Card, "Controls", "Controls", () => options.Controls.SetActive(true), new Vector2(92f, -155f), new Vector2(176f, 70f), ButtonStyle.Secondary);
         return panel.Root;
     }
 
@@ -184,7 +203,8 @@ public static class GamePlayUi
         }
         rating.Rate(0);
         var o = panel.Root;
-        UiKit.Button(panel.Card, "Rate", "Rate", d.RateUS, new Vector2(-130f, -120f), new Vector2(230f, 84f), ButtonStyle.Accent, "★");
+        var rate = UiKit.Button(panel.Card, "Rate", "Rate", d.RateUS, new Vector2(-130f, -120f), new Vector2(230f, 84f), ButtonStyle.Accent, "★");
+        o.AddComponent(new FocusOnEnable { button = rate });
         UiKit.Button(panel.Card, "Later", "Later", () => { o.SetActive(false); d.Dia_Success(); }, new Vector2(130f, -120f), new Vector2(230f, 84f), ButtonStyle.Secondary);
         return o;
     }
@@ -210,6 +230,17 @@ public static class GamePlayUi
         UiKit.Image(button.gameObject, "Bar Left", UiPalette.TextLight, new Vector2(-13f, 0f), new Vector2(16f, 46f));
         UiKit.Image(button.gameObject, "Bar Right", UiPalette.TextLight, new Vector2(13f, 0f), new Vector2(16f, 46f));
         return button;
+    }
+
+    /// <summary>The level's coins ("coinsreward", reset when the level starts) at the top left.</summary>
+    static void CoinDisplay(SceneObject hud)
+    {
+        var back = UiKit.Image(hud, "Coins", UiPalette.Asphalt.WithAlpha(0.85f), new Vector2(24f, -24f), new Vector2(160f, 76f), UiAnchor.TopLeft);
+        var o = back.gameObject;
+        var coin = UiKit.Image(o, "Coin", UiPalette.SafetyYellow, new Vector2(-42f, 0f), new Vector2(50f, 50f), sprite: UiShapes.Circle);
+        UiKit.Label(coin.gameObject, "Mark", "C", 30, Vector2.Zero, new Vector2(50f, 50f), color: UiPalette.AsphaltDark, bold: true);
+        var value = UiKit.Label(o, "Value", "0", 44, new Vector2(30f, 0f), new Vector2(80f, 70f), TextAnchor.MiddleLeft, bold: true);
+        o.AddComponent(new Coin_Count { coin = value });
     }
 
     static SceneObject Speedometer(SceneObject hud)

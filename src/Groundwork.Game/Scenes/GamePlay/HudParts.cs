@@ -110,3 +110,46 @@ public sealed class RatingStars : Behaviour
             stars[i].color = i < rating ? UiPalette.SafetyYellow : Unlit;
     }
 }
+
+/// <summary>Game time since the level began (pauses and dialogs do not count: they stop game time).</summary>
+public sealed class LevelClock : Behaviour
+{
+    float _start;
+
+    protected override void Awake()
+    {
+        _start = Time.time;
+        FailReason.last = null; // a new level: no failure yet
+    }
+
+    public float seconds => Time.time - _start;
+}
+
+/// <summary>
+/// The result dialog's message: a failure says why (the fail zone's or the bomb's words), a success how long the
+/// level took.
+/// </summary>
+public sealed class ResultDetails : Behaviour
+{
+    public Text message = null!;
+    public bool success;
+    string? _plain;
+
+    protected override void OnEnable()
+    {
+        _plain ??= message.text;
+        if (success)
+        {
+            var clock = GetComponentInParent<LevelClock>();
+            message.text = clock is null ? _plain : $"{_plain}\nTime: {FormatTime(clock.seconds)}";
+        }
+        else message.text = FailReason.last is { } why ? $"{why}\nGive it another go!" : _plain;
+    }
+
+    /// <summary>"1:05" for 65 seconds.</summary>
+    public static string FormatTime(float seconds)
+    {
+        int s = Math.Max(0, (int)MathF.Round(seconds));
+        return $"{s / 60}:{s % 60:00}";
+    }
+}

@@ -155,7 +155,10 @@ public static class SiteEnvironment
         SolidSlab(walls, "Wall End", new Vector3(L.SiteHalfWidth * 2, L.WallHeight, 1f), new Vector3(0, L.WallHeight / 2, L.RoadEndZ + 60));
     }
 
-    static readonly Material Water = Lit("River", Color.FromHex("#3C7FB5"));
+    /// <summary>Metres of river per tile of its texture.</summary>
+    const float RiverTile = 8f;
+    /// <summary>Texture tiles per second the current moves across the site.</summary>
+    const float RiverFlow = 0.25f;
     static readonly Material Rock = Lit("Ravine rock", Color.FromHex("#7D746B"));
     static readonly Material Steel = Lit("Bridge steel", Color.FromHex("#A7ADB3"));
     static readonly Material Concrete = Lit("Bridge concrete", Color.FromHex("#B9B4AA"));
@@ -166,7 +169,9 @@ public static class SiteEnvironment
         float gap = L.RavineEndZ - L.RavineStartZ;
         float mid = (L.RavineStartZ + L.RavineEndZ) / 2;
         var ravine = new SceneObject("Ravine", env);
-        Part(ravine, "River", Meshes.Box(L.SiteHalfWidth * 2, 0.2f, gap), Water, new Vector3(0, -L.RavineDepth + 1.5f, mid));
+        var water = Lit("River", Color.White, Textures.River(), new Vector2(L.SiteHalfWidth * 2 / RiverTile, gap / RiverTile));
+        var river = Part(ravine, "River", Meshes.Box(L.SiteHalfWidth * 2, 0.2f, gap), water, new Vector3(0, -L.RavineDepth + 1.5f, mid));
+        river.AddComponent<Wateroffset>().animateval = RiverFlow;
         SolidBox(ravine, "Ravine Floor", new Vector3(L.SiteHalfWidth * 2, 1f, gap), Rock, new Vector3(0, -L.RavineDepth, mid));
         SolidBox(ravine, "Ravine Bank Near", new Vector3(L.SiteHalfWidth * 2, L.RavineDepth, 1f), Rock, new Vector3(0, -L.RavineDepth / 2, L.RavineStartZ + 0.5f));
         SolidBox(ravine, "Ravine Bank Far", new Vector3(L.SiteHalfWidth * 2, L.RavineDepth, 1f), Rock, new Vector3(0, -L.RavineDepth / 2, L.RavineEndZ - 0.5f));

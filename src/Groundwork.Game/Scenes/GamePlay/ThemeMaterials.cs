@@ -81,6 +81,8 @@ public static class Textures
     public static Texture2D Grass() => Get("grass", () => Speckle(128, Hex("#CFE3B0"), Hex("#93B46E"), 13, 0.5f));
     public static Texture2D Snow() => Get("snow", () => Speckle(128, Hex("#FFFFFF"), Hex("#DCE5EE"), 14, 0.4f));
     public static Texture2D Sand() => Get("sand", () => Ripples(128, Hex("#FFF1D6"), Hex("#E2C89A"), 15));
+    /// <summary>Water with its waves across u, so a texture scroll along u reads as the current.</summary>
+    public static Texture2D River() => Get("river", () => Transposed(Ripples(128, Hex("#6FB3E0"), Hex("#2F6A9C"), 23)));
     public static Texture2D Dirt() => Get("dirt", () => Speckle(128, Hex("#E6DCC4"), Hex("#B8A98A"), 16, 0.5f));
     public static Texture2D Concrete() => Get("concrete", () => Blocks(128, Hex("#F0F3F6"), Hex("#C9D0D8"), 17));
     public static Texture2D Hedge() => Get("hedge", () => Speckle(128, Hex("#BFE09A"), Hex("#6F9A4A"), 18, 0.6f));
@@ -114,6 +116,16 @@ public static class Textures
                 float n = 0.7f * wave + 0.3f * Noise.Value(x / 3f, y / 3f, seed + 1, size / 3);
                 t.SetPixel(x, y, Color.Lerp(light, dark, n));
             }
+        t.Apply();
+        return t;
+    }
+
+    static Texture2D Transposed(Texture2D source)
+    {
+        var t = new Texture2D(source.height, source.width);
+        for (int y = 0; y < t.height; y++)
+            for (int x = 0; x < t.width; x++)
+                t.SetPixel(x, y, source.GetPixel(y, x));
         t.Apply();
         return t;
     }

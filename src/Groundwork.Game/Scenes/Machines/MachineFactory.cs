@@ -157,7 +157,13 @@ internal sealed class MachineFrame
     public SceneObject BeaconOn(SceneObject parent, Vector3 position)
     {
         MachineKit.Part(parent, "Beacon_Base", MachineKit.Cylinder(0.13f, 0.06f, Axis.Y), position, MachineKit.DarkSteel);
-        return MachineKit.Part(parent, "Beacon", MachineKit.Cylinder(0.1f, 0.16f, Axis.Y, 10), position + new Vector3(0, 0.11f, 0), MachineKit.Beacon);
+        var beacon = MachineKit.Part(parent, "Beacon", MachineKit.Cylinder(0.1f, 0.16f, Axis.Y, 10), position + new Vector3(0, 0.11f, 0), MachineKit.Beacon);
+        // The rotor's local z stands upright, so its spin sweeps the flash round the lamp.
+        var rotor = new SceneObject("Beacon_Rotor", beacon);
+        rotor.transform.localEulerAngles = new Vector3(-90f, 0, 0);
+        MachineKit.Part(rotor, "Beacon_Flash", MachineKit.Box(0.05f, 0.07f, 0.12f), new Vector3(0.1f, 0, 0), MachineKit.HeadLight);
+        rotor.AddComponent<ObjectRotaion>();
+        return beacon;
     }
 
     /// <summary>A vertical exhaust stack with a rain cap.</summary>

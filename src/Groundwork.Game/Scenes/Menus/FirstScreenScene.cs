@@ -23,6 +23,7 @@ public static class FirstScreenScene
         var music = scene.Create("Music");
         var source = music.AddComponent<AudioSource>();
         source.clip = SoundRecipes.MusicLoop;
+        source.isMusic = true;
         source.loop = true;
         source.volume = 0.5f;
         source.playOnAwake = true;
@@ -61,7 +62,7 @@ public static class FirstScreenScene
     {
         var splash = UiKit.Stretched(canvas, "Splash");
         var bar = UiKit.ProgressBar(splash, "Progress", new Vector2(0, -120), new Vector2(720, 40));
-        UiKit.Label(splash, "Status", "Preparing the building site…", UiKit.SmallSize, new Vector2(0, -175), new Vector2(900, 36), color: UiPalette.Reflective);
+        UiKit.Label(splash, "Status", "Preparing the building site…", UiKit.SmallSize, new Vector2(0, -215), new Vector2(900, 36), color: UiPalette.Reflective);
         UiKit.Label(splash, "Hint", "Drive into the marked zones to start each job.", UiKit.SmallSize, new Vector2(0, 60), new Vector2(1000, 36), anchor: UiAnchor.Bottom, color: UiPalette.Reflective);
         splash.AddComponent(new SplashProgress { bar = bar });
         splash.SetActive(false);

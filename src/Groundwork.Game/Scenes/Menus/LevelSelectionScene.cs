@@ -74,7 +74,15 @@ public static class LevelSelectionScene
     {
         var panel = UiKit.Stretched(canvas, "ModePanel");
         Header(panel, "SELECT MODE");
-        back = UiKit.Button(panel, "Back", "BACK", levels.OnBtnBack, new Vector2(24, -14), new Vector2(180, 64), ButtonStyle.Secondary, icon: "←", clickSound: false, anchor: UiAnchor.TopLeft);
+        // The level panel's back handler does the leaving, but its click sound sits on the level panel, which is
+        // not active while the mode panel is shown: this panel plays the click itself.
+        var sound = panel.AddComponent<AudioSource>();
+        sound.playOnAwake = false;
+        back = UiKit.Button(panel, "Back", "BACK", () =>
+        {
+            sound.PlayOneShot(levels.buttonSound);
+            levels.OnBtnBack();
+        }, new Vector2(24, -14), new Vector2(180, 64), ButtonStyle.Secondary, icon: "←", clickSound: false, anchor: UiAnchor.TopLeft);
 
         var cards = UiKit.Element(panel, "Cards", new Vector2(0, -30), new Vector2(1100, 420));
         mode1 = ModeCard(cards, "Mode1", "CONSTRUCTION", "52 levels of digging, hauling,\nlifting and building", new Vector2(-270, 0), modes.First_Mode_Button);
@@ -86,8 +94,9 @@ public static class LevelSelectionScene
             levels.CleanRoad_Mode();
         });
         mode2.interactable = false;
-        var lockCover = UiKit.Image(mode2.gameObject, "Lock", UiPalette.AsphaltDark.WithAlpha(0.78f), Vector2.Zero, new Vector2(440, 340));
-        MenuKit.Padlock(lockCover.gameObject, "Padlock", new Vector2(0, 40), 90, UiPalette.SafetyYellow);
+        // The lock cover hides the description and the start line, so the padlock and the reason stand on a plain face.
+        var lockCover = UiKit.Image(mode2.gameObject, "Lock", UiPalette.AsphaltDark, new Vector2(0, -40), new Vector2(440, 260));
+        MenuKit.Padlock(lockCover.gameObject, "Padlock", new Vector2(0, 30), 80, UiPalette.SafetyYellow);
         UiKit.Label(lockCover.gameObject, "Why", "Finish all 52 levels to open", UiKit.SmallSize, new Vector2(0, -70), new Vector2(420, 40), bold: true);
 
         // The intro: both cards slide in from the sides, then settle.
@@ -109,7 +118,7 @@ public static class LevelSelectionScene
         UiKit.Image(b.gameObject, "Banner", UiPalette.SafetyYellow, Vector2.Zero, new Vector2(440, 80), UiAnchor.Top);
         UiKit.Label(b.gameObject, "Title", title, UiKit.TitleSize - 4, new Vector2(0, -20), new Vector2(420, 50), anchor: UiAnchor.Top, color: UiPalette.TextDark, bold: true);
         UiKit.Label(b.gameObject, "Text", text, UiKit.SmallSize + 2, new Vector2(0, 10), new Vector2(400, 110));
-        UiKit.Label(b.gameObject, "Go", "TAP TO START", UiKit.SmallSize, new Vector2(0, 30), new Vector2(400, 36), anchor: UiAnchor.Bottom, color: UiPalette.SafetyYellow, bold: true);
+        UiKit.Label(b.gameObject, "Go", "CLICK OR PRESS ENTER", UiKit.SmallSize, new Vector2(0, 30), new Vector2(400, 36), anchor: UiAnchor.Bottom, color: UiPalette.SafetyYellow, bold: true);
         b.gameObject.AddComponent<RectFollowsTransform>();
         return b;
     }
@@ -134,11 +143,16 @@ public static class LevelSelectionScene
         var contentRect = content.GetComponent<RectTransform>()!;
         scroll.content = contentRect;
         view.AddComponent(new FocusScroller { scroll = scroll });
+        scroll.scrollSensitivity = ButtonWidth + ButtonGap; // one card per wheel notch
 
         var buttons = new SceneObject[count];
         for (int i = 0; i < count; i++) buttons[i] = LevelButton(content, i, levels);
 
         var video = UiKit.Button(content, VideoButtonName, "UNLOCK", () => { }, Vector2.Zero, new Vector2(150, 56), ButtonStyle.Accent);
+        // Anchored to the foot of the card it is moved onto, so it covers the padlock and leaves the number readable.
+        var videoRect = video.GetComponent<RectTransform>()!;
+        videoRect.anchorMin = videoRect.anchorMax = new Vector2(0.5f, 0f);
+        videoRect.pivot = new Vector2(0.5f, 0f);
         var note = UiKit.Label(panel, "NoVideo", "No video available right now — try again in a moment.", UiKit.SmallSize, new Vector2(0, 60), new Vector2(1000, 40), anchor: UiAnchor.Bottom, color: UiPalette.SafetyYellow, bold: true).gameObject;
         note.SetActive(false);
         var watch = new WatchVideoButton { noVideoNote = note, rewarded = video.gameObject.AddComponent<ShowRewardedAd>() };
@@ -151,6 +165,7 @@ public static class LevelSelectionScene
 
         levels.back = view;
         levels.levelsContent = buttons;
+        panel.AddComponent(new LevelRowKeys { scroll = scroll, cards = buttons, cardsPerPage = (int)(1200 / (ButtonWidth + ButtonGap)) });
         levels.Video_Button = video.GetComponent<RectTransform>()!;
         levels.content = contentRect;
         levels.scrollRect = scroll;
@@ -169,7 +184,7 @@ public static class LevelSelectionScene
         b.interactable = false; // locked until the screen opens it
         b.onClick.AddListener(() => levels.levels(index));
 
-        // Child 0: the current-level mark; child 1: the lock; then the number and caption.
+        // Child 0: the current-level mark; child 1: the lock; then the number and caption; last the finished tick.
         var mark = UiKit.Stretched(o, "Current");
         MenuKit.Frame(mark, "Frame", UiPalette.Orange, 8f);
         var tag = UiKit.Image(mark, "Tag", UiPalette.Orange, new Vector2(0, 44), new Vector2(140, 38), UiAnchor.Top);
@@ -182,6 +197,10 @@ public static class LevelSelectionScene
         var edge = UiKit.Strip(o, "Edge", 6f, top: false).AddComponent<Image>();
         edge.color = UiPalette.AsphaltDark.WithAlpha(0.35f);
         edge.raycastTarget = false;
+        var done = UiKit.Image(o, LevelRowKeys.DoneName, UiPalette.AsphaltDark, new Vector2(-10, 16), new Vector2(44, 44), UiAnchor.BottomRight);
+        done.raycastTarget = false;
+        UiKit.FillLabel(done.gameObject, "Tick", "✔", 30, UiPalette.SafetyYellow, bold: true);
+        done.gameObject.SetActive(false);
         return o;
     }
 

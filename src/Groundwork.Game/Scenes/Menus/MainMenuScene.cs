@@ -40,13 +40,20 @@ public static class MainMenuScene
         UiKit.Label(main, "Title", "GROUNDWORK", 62, new Vector2(40, -40), new Vector2(420, 90), TextAnchor.MiddleLeft, UiPalette.SafetyYellow, UiAnchor.TopLeft, bold: true);
         UiKit.Label(main, "Subtitle", "Construction Machines", UiKit.SmallSize + 2, new Vector2(44, -128), new Vector2(420, 36), TextAnchor.MiddleLeft, UiPalette.Reflective, UiAnchor.TopLeft);
         var size = new Vector2(360, 84);
-        var play = UiKit.Button(main, "Play", "PLAY", menu.Play, new Vector2(50, -200), new Vector2(360, 110), icon: "→", clickSound: false, anchor: UiAnchor.TopLeft);
-        var rateButton = UiKit.Button(main, "RateUs", "RATE US", () => { }, new Vector2(50, -335), size, ButtonStyle.Secondary, icon: "★", anchor: UiAnchor.TopLeft);
-        UiKit.Button(main, "MoreGames", "MORE GAMES", () => { menu.moreapps(); store.moregames(); }, new Vector2(50, -435), size, ButtonStyle.Secondary, icon: "+", clickSound: false, anchor: UiAnchor.TopLeft);
-        var exit = UiKit.Button(main, "Exit", "EXIT", menu.Exit, new Vector2(50, -535), size, ButtonStyle.Accent, icon: "×", clickSound: false, anchor: UiAnchor.TopLeft);
+        var play = UiKit.Button(main, "Play", "PLAY", menu.Play, new Vector2(50, -190), new Vector2(360, 100), icon: "→", clickSound: false, anchor: UiAnchor.TopLeft);
+        var small = new Vector2(360, 64);
+        var rateButton = UiKit.Button(main, "RateUs", "RATE US", () => { }, new Vector2(50, -305), small, ButtonStyle.Secondary, icon: "★", anchor: UiAnchor.TopLeft);
+        UiKit.Button(main, "MoreGames", "MORE GAMES", () => { menu.moreapps(); store.moregames(); }, new Vector2(50, -381), small, ButtonStyle.Secondary, icon: "+", clickSound: false, anchor: UiAnchor.TopLeft);
+        var settingsButton = UiKit.Button(main, "Settings", "SETTINGS", () => { }, new Vector2(50, -457), new Vector2(176, 64), ButtonStyle.Secondary, anchor: UiAnchor.TopLeft);
+        var controlsButton = UiKit.Button(main, "Controls", "CONTROLS", () => { }, new Vector2(234, -457), new Vector2(176, 64), ButtonStyle.Secondary, anchor: UiAnchor.TopLeft);
+        var exit = UiKit.Button(main, "Exit", "EXIT", menu.Exit, new Vector2(50, -533), size, ButtonStyle.Accent, icon: "×", clickSound: false, anchor: UiAnchor.TopLeft);
         UiKit.Label(main, "Version", "v1.0  ·  52 levels", UiKit.SmallSize - 4, new Vector2(50, 22), new Vector2(360, 30), TextAnchor.MiddleLeft, UiPalette.Reflective, UiAnchor.BottomLeft);
         main.AddComponent(new FocusOnEnable { button = play });
         main.AddComponent<BannerAdz>();
+
+        var options = OptionsScreens.Build(canvasRoot);
+        settingsButton.onClick.AddListener(() => options.Settings.SetActive(true));
+        controlsButton.onClick.AddListener(() => options.Controls.SetActive(true));
 
         var exitPanel = ExitPanel(canvasRoot, menu, out var no);
         var rate = RatePanel(canvasRoot, store, out var close);

@@ -19,14 +19,40 @@ public sealed class BackKey : Behaviour
     }
 }
 
-/// <summary>Gives keyboard and gamepad focus to a button whenever this object becomes active.</summary>
+/// <summary>
+/// Gives keyboard and gamepad focus to a button whenever this object becomes active. A button that cannot be clicked
+/// yet (a dialog's Start that waits for the objective, a card still sliding in) gets it as soon as it can, unless the
+/// player has moved the focus elsewhere meanwhile; a hidden button never takes it.
+/// </summary>
 public sealed class FocusOnEnable : Behaviour
 {
     public Button? button;
     /// <summary>Picks the button at activation time instead (the level row focuses the highest open level).</summary>
     public Func<Button?>? choose;
 
-    protected override void OnEnable() => Loop.Ui.selected = choose?.Invoke() ?? button;
+    Button? _target;
+    bool _pending;
+
+    protected override void OnEnable()
+    {
+        _target = choose?.Invoke() ?? button;
+        _pending = _target is not null;
+        TryFocus();
+    }
+
+    protected override void Update()
+    {
+        if (_pending) TryFocus();
+    }
+
+    void TryFocus()
+    {
+        var ui = Loop.Ui;
+        if (ui.selected is { } other && other != _target && ui.IsClickable(other)) { _pending = false; return; }
+        if (_target is null || !ui.IsClickable(_target)) return;
+        ui.selected = _target;
+        _pending = false;
+    }
 }
 
 /// <summary>
@@ -94,53 +120,110 @@ public sealed class SplashProgress : Behaviour
 }
 
 /// <summary>
-/// The watch-video button on the first locked level: with an ad manager, online and a rewarded video in stock it
-/// plays the video, whose reward opens the level; otherwise it says none is ready yet and, online, hands over to
-/// <see cref="rewarded"/>, which asks for one behind the loading-ad panel and plays it once it has arrived.
+/// The watch-video button on the first locked level: it hands over to <see cref="rewarded"/>, which (with an ad
+/// manager, online) holds the loading-ad panel up for 7 seconds while it asks for a video, then plays it; its reward
+/// opens the level. When no video is in stock the button also says so.
 /// </summary>
 public sealed class WatchVideoButton : Behaviour
 {
     public SceneObject noVideoNote = null!;
-    public ShowRewardedAd? rewarded;
+    public ShowRewardedAd rewarded = null!;
     public float noteSeconds = 2.5f;
     MediationHandler? _mediation;
 
     protected override void Awake() => _mediation = MediationHandler.Find(Scenes);
 
+    /// <summary>
+    /// Goes through the rewarded-video placement (loading-ad panel, a load, the video 7 s later, the unlock on
+    /// reward); the note tells the player when no video is in stock to follow.
+    /// </summary>
     public void Pressed()
     {
-        bool online = MediationHandler.IsOnline(Platform);
-        if (_mediation is not null && online && _mediation.IsRewardedAdReady())
-        {
-            _mediation.ShowRewardedVideo(Reward);
-            return;
-        }
-        if (_mediation is not null && online)
-        {
-            if (rewarded is not null) rewarded.ShowAd(ShowRewardedAd.UnlockLevelVideo);
-            else _mediation.LoadRewardedVideo();
-        }
+        bool inStock = _mediation is not null && MediationHandler.IsOnline(Platform) && _mediation.IsRewardedAdReady();
+        rewarded.ShowAd(ShowRewardedAd.UnlockLevelVideo);
+        if (inStock) return;
         noVideoNote.SetActive(true);
         CancelInvoke(nameof(HideNote));
         Invoke(nameof(HideNote), noteSeconds);
     }
 
-    static void Reward() => Level_Selection.ins?.UnlockLevelVideo();
-
     public void HideNote() => noVideoNote.SetActive(false);
 }
 
-/// <summary>Until the road-cleaning mode lands: its scene says so and returns to the main menu in landscape.</summary>
-public sealed class RoadCleanPlaceholder : Behaviour
+/// <summary>
+/// The level row on the keyboard, the pad and the wheel: Page Up / Page Down (or the pad's shoulders) move the
+/// focus a page of cards, Home / End to the first and the last open level; a wheel notch scrolls one card and the
+/// focus follows to the card in the middle of the view, so the arrows go on from what is shown. Finished levels
+/// carry a tick.
+/// </summary>
+public sealed class LevelRowKeys : Behaviour
 {
-    public const float ReturnSeconds = 8f;
+    public const string DoneName = "Done";
 
-    protected override void Start() => Invoke(nameof(BackToMenu), ReturnSeconds);
+    public ScrollRect scroll = null!;
+    public SceneObject[] cards = Array.Empty<SceneObject>();
+    public int cardsPerPage = 6;
 
-    public void BackToMenu()
+    protected override void OnEnable() => MarkFinished();
+
+    void MarkFinished()
     {
-        CancelInvoke();
-        Platform.Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        Scenes.LoadScene(SceneNames.MainMenu);
+        int open = Prefs.GetInt(Keys.Tank1, 1);
+        for (int i = 0; i < cards.Length; i++)
+            if (cards[i].Find(DoneName) is { } done) done.SetActive(i < open - 1);
+    }
+
+    protected override void Update()
+    {
+        var ui = Loop.Ui;
+        int current = IndexOf(ui.selected);
+        bool rowFocused = current >= 0 || ui.selected is null;
+        if (Input.mouseScrollDelta.Y != 0f && rowFocused)
+        {
+            // The view already scrolled this frame: hand the focus to the card now in the middle.
+            if (NearestToViewCentre() is { } middle) ui.selected = middle;
+            return;
+        }
+        int target = -1;
+        int last = LastOpen();
+        if (Input.GetKeyDown(Key.PageDown) || Input.GetGamepadButtonDown(GamepadButton.RightShoulder)) target = Math.Min(Math.Max(current, 0) + cardsPerPage, last);
+        else if (Input.GetKeyDown(Key.PageUp) || Input.GetGamepadButtonDown(GamepadButton.LeftShoulder)) target = Math.Max(Math.Max(current, 0) - cardsPerPage, 0);
+        else if (Input.GetKeyDown(Key.Home)) target = 0;
+        else if (Input.GetKeyDown(Key.End)) target = last;
+        if (target < 0 || last < 0) return;
+        ui.selected = cards[target].GetComponent<Button>();
+        // Bring it into view now; the focus scroller keeps it there.
+        var view = scroll.GetComponent<RectTransform>()!.GetCanvasRect();
+        var card = cards[target].GetComponent<RectTransform>()!.GetCanvasRect();
+        scroll.ScrollBy(new Vector2(view.center.X - card.center.X, 0f));
+    }
+
+    int IndexOf(Button? b)
+    {
+        if (b is null) return -1;
+        for (int i = 0; i < cards.Length; i++) if (cards[i] == b.gameObject) return i;
+        return -1;
+    }
+
+    int LastOpen()
+    {
+        for (int i = cards.Length - 1; i >= 0; i--)
+            if (cards[i].GetComponent<Button>() is { interactable: true }) return i;
+        return -1;
+    }
+
+    Button? NearestToViewCentre()
+    {
+        var centre = scroll.GetComponent<RectTransform>()!.GetScreenRect().center;
+        Button? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var card in cards)
+        {
+            var b = card.GetComponent<Button>();
+            if (b is null || !Loop.Ui.IsClickable(b)) continue;
+            float d = MathF.Abs(b.screenCenter.X - centre.X);
+            if (d < bestDistance) { bestDistance = d; best = b; }
+        }
+        return best;
     }
 }

@@ -75,6 +75,7 @@ public static class MenuKit
     {
         var placer = Root(scene, "Start1", Vector3.Zero);
         placer.AddComponent(new Start1 { Envirement = s => BuildSite(s, machine) });
+        placer.AddComponent<ApplyPlayerSettings>();
 
         var sun = Root(scene, "Sun", Vector3.Zero, new Vector3(50, -35, 0)).AddComponent<Light>();
         sun.intensity = 1.1f;
@@ -114,6 +115,7 @@ public static class MenuKit
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = UiPalette.AsphaltDark;
         camObject.AddComponent<AudioListener>();
+        camObject.AddComponent<ApplyPlayerSettings>();
     }
 
     /// <summary>The loading screen's parts the scripts wire: the screen, its bar and its percentage text.</summary>

@@ -52,7 +52,8 @@ public static class SoundRecipes
         (CraneMotorLoop, true), (StoneThud, false), (WaterLoop, true),
     ];
 
-    static Lazy<AudioClip> Make(string name, Func<float[]> build) =>
+    /// <summary>A clip built on first use from a recipe (shared with the other sound sets).</summary>
+    internal static Lazy<AudioClip> Make(string name, Func<float[]> build) =>
         new(() => AudioClip.Create(name, build(), SampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
 
     // ---- loops ----

@@ -207,11 +207,26 @@ internal static class DemolitionLevels
                     new Vector3(MathF.Sin(a) * 0.2f, 0.1f, MathF.Cos(a) * 0.2f), new Vector3(p * 31f, p * 53f, 0));
             }
             pieces.AddComponent<RockDebris>();
+            Shatter(pieces, size, i % 2 == 0 ? Rock : RockDark);
             pieces.SetActive(false);
             rocks[i] = rock;
         }
         return rocks;
     }
+
+    /// <summary>A coarse copy of the rock that flies apart in shards when the blast shows the rubble.</summary>
+    static void Shatter(SceneObject pieces, float size, Material material)
+    {
+        var shatter = Anchor(pieces, "Shatter", Vector3.Zero);
+        shatter.transform.localScale = new Vector3(size); // the shards take the rock's size from the x scale
+        shatter.AddComponent<MeshFilter>().mesh = ShatterMesh.Value;
+        shatter.AddComponent<MeshRenderer>().sharedMaterial = material;
+        shatter.GetComponent<MeshRenderer>()!.enabled = false; // only its shards are ever seen
+        shatter.AddComponent<ExplodeMesh>();
+    }
+
+    /// <summary>Few triangles: each becomes a shard with its own body.</summary>
+    static readonly Lazy<Mesh> ShatterMesh = new(() => MeshFactory.Sphere(0.5f, 6, 3));
 
     static SceneObject BlastEffect(LevelSite site)
     {
@@ -277,6 +292,7 @@ internal static class DemolitionLevels
         box.size = new Vector3(ZoneSize, 4f, ZoneSize);
         box.center = new Vector3(0, 2f, 0);
         zone.AddComponent<FailTriggerLevel31>();
+        zone.AddComponent<FailReason>().text = "The bomb went off while you were still in the red zone.";
         zone.SetActive(false);
         return zone;
     }

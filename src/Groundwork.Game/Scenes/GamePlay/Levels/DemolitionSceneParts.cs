@@ -72,7 +72,8 @@ public sealed class RockDebris : Behaviour
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        for (int i = 0; i < _velocity.Length; i++)
+        int n = Math.Min(_velocity.Length, transform.childCount); // a child may be gone (the shattering copy)
+        for (int i = 0; i < n; i++)
         {
             var v = _velocity[i];
             if (v == Vector3.Zero) continue;

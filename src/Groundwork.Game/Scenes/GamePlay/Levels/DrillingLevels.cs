@@ -65,7 +65,7 @@ internal static class DrillingLevels
         }
         float endZ = firstZ + rocks * spacing + 4f;
         site.Trigger("Rock Field End", new Vector3(Lane, 0, endZ), 0);
-        site.RouteArrows("Route To Rocks", spot + new Vector3(0, 0, 6f), new Vector3(Lane, 0, firstZ - 6f), 5f);
+        site.RouteArrows("Route To Rocks", spot + new Vector3(0, 0, 6f), new Vector3(Lane, 0, firstZ - 6f));
         Scenery(site, firstZ, endZ, quarry);
     }
 

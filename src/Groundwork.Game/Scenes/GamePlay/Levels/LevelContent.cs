@@ -5,7 +5,7 @@ namespace Groundwork.Game.Scenes;
 
 /// <summary>
 /// Builds the per-level content of the gameplay scene (see docs/levels.md): one root "Level N Content" for each level
-/// that has content, and the switch that keeps only the played level's root active.
+/// that has content, and the switches that keep only the played level's root active.
 /// </summary>
 public static class LevelContent
 {
@@ -78,6 +78,7 @@ public static class LevelContent
         Add(6, SnowLoadingLevels.Level6);
         var switcher = new SceneObject("Level Content", scene);
         switcher.AddComponent<LevelContentSwitch>().roots = roots;
+        switcher.AddComponent(new LevelManger { ActiveLevels = roots });
     }
 
     /// <summary>

@@ -4,9 +4,9 @@ using Groundwork.Engine;
 namespace Groundwork.Game.Scenes;
 
 /// <summary>
-/// Switches the levels' content roots: when the gameplay scene is created, only the root of the level being played
-/// stays active, so the level's triggers, cameras and buttons exist only in their own level. Runs in Awake, before
-/// the level set-up and the triggers start.
+/// Switches off the content roots of every level but the one being played, so a level's triggers, cameras and
+/// buttons exist only in their own level; the <see cref="LevelManger"/> beside it switches the played one on. Runs in
+/// Awake, before the level set-up and the triggers start.
 /// </summary>
 public sealed class LevelContentSwitch : Behaviour
 {
@@ -16,7 +16,7 @@ public sealed class LevelContentSwitch : Behaviour
     {
         int current = GlobalScripts.CurrLevelIndex;
         for (int i = 0; i < roots.Length; i++)
-            roots[i]?.SetActive(i == current);
+            if (i != current) roots[i]?.SetActive(false);
     }
 }
 

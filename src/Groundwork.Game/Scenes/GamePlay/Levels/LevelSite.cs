@@ -61,6 +61,7 @@ public sealed class LevelSite
             canvas.matchWidthOrHeight = 0.5f;
             canvas.sortingOrder = 8; // over the driving controls, under the dialogs
             _canvas.AddComponent<AudioSource>().playOnAwake = false;
+            _canvas.AddComponent<JobKeys>();
             return _canvas;
         }
     }
@@ -117,34 +118,62 @@ public sealed class LevelSite
         Part(arrow, "Head", Meshes.Cone(1.3f, 2.2f), MarkerGlow, new Vector3(0, 0, 0), new Vector3(180, 0, 0));
         Part(arrow, "Shaft", Meshes.Cylinder(0.45f, 1.6f), MarkerGlow, new Vector3(0, 1.8f, 0));
         arrow.AddComponent<MarkerBob>();
+        m.AddComponent<MarkerBeacon>();
         return m;
     }
 
-    /// <summary>Flat arrows on the ground from <paramref name="from"/> towards <paramref name="to"/>, every few metres.</summary>
-    public void RouteArrows(string name, Vector3 from, Vector3 to, float spacing = 8f)
+    /// <summary>Metres of route per chevron of the guide strip.</summary>
+    const float ChevronLength = 2f;
+
+    /// <summary>
+    /// A guide strip on the ground from <paramref name="from"/> to <paramref name="to"/>: chevrons pointing the way,
+    /// scrolling towards the goal.
+    /// </summary>
+    public void RouteArrows(string name, Vector3 from, Vector3 to)
     {
         var route = Anchor(Root, name, Vector3.Zero);
         var d = to - from;
-        float length = new Vector2(d.X, d.Z).Length();
-        float yaw = MathF.Atan2(d.X, d.Z) * EulerMath.Rad2Deg;
-        int count = Math.Max(1, (int)(length / spacing));
-        for (int i = 0; i < count; i++)
+        float length = MathF.Max(new Vector2(d.X, d.Z).Length(), ChevronLength);
+        // The plane's u runs along its local x: turn local x onto the route, so the scroll moves towards the goal.
+        float yaw = MathF.Atan2(d.X, d.Z) * EulerMath.Rad2Deg - 90f;
+        var mid = from + d * 0.5f;
+        var material = new Material(Shader.Unlit)
         {
-            var p = from + d * ((i + 0.5f) / count);
-            var arrow = Anchor(route, "Arrow " + i, new Vector3(p.X, 0.06f, p.Z), new Vector3(0, yaw, 0));
-            Part(arrow, "Left", Meshes.Box(0.35f, 0.05f, 1.8f), ArrowGlow, new Vector3(-0.55f, 0, 0), new Vector3(0, 35, 0));
-            Part(arrow, "Right", Meshes.Box(0.35f, 0.05f, 1.8f), ArrowGlow, new Vector3(0.55f, 0, 0), new Vector3(0, -35, 0));
-        }
+            name = "Route arrow",
+            color = Color.White,
+            mainTexture = ChevronTexture.Value,
+            mainTextureScale = new Vector2(length / ChevronLength, 1f),
+        };
+        var strip = Part(route, "Arrow Strip", Meshes.Plane(length, 1.6f), material, new Vector3(mid.X, 0.06f, mid.Z), new Vector3(0, yaw, 0));
+        strip.AddComponent<Arrow_Offset>();
     }
 
+    /// <summary>One chevron pointing along +u in orange on dark asphalt; the strip repeats it.</summary>
+    static readonly Lazy<Texture2D> ChevronTexture = new(() =>
+    {
+        const int size = 32;
+        var texture = new Texture2D(size, size) { name = "RouteChevron" };
+        var paint = (Color32)ArrowGlow.color;
+        var ground = (Color32)new Color(0.12f, 0.12f, 0.13f);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float behindTip = 24f - MathF.Abs(y - (size - 1) / 2f) - x; // 0 on the chevron's front edge
+                texture.SetPixel(x, y, behindTip >= 0f && behindTip < 8f ? paint : ground);
+            }
+        texture.Apply();
+        return texture;
+    });
+
     /// <summary>A volume the machine must not enter: entering it fails the level.</summary>
-    public SceneObject FailZone(string name, Vector3 centre, Vector3 size)
+    public SceneObject FailZone(string name, Vector3 centre, Vector3 size, string? reason = null)
     {
         var o = Root_(name + " Fail Zone", centre, 0);
         var box = o.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = size;
         o.AddComponent<Fail_Trigger>();
+        o.AddComponent<FailReason>().text = reason ?? $"You drove into the {name.ToLowerInvariant()}.";
         return o;
     }
 

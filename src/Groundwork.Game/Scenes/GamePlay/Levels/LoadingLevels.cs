@@ -56,7 +56,7 @@ internal static class LoadingLevels
         tipping.Digger_Cube = second.heap;
         tipping.Next_ParkingPoint = second.trigger;
         Scoop(site, loader, arm, "First Heap", new Vector3(Lane, 0, -220f), active: true, next: tip);
-        site.RouteArrows("Route To Truck", new Vector3(Lane, 0, -212f), truckSpot + new Vector3(0.5f, 0, -5f), 6f);
+        site.RouteArrows("Route To Truck", new Vector3(Lane, 0, -212f), truckSpot + new Vector3(0.5f, 0, -5f));
     }
 
     static (SceneObject trigger, SceneObject heap) Scoop(LevelSite site, SceneObject loader, Animator arm, string name, Vector3 spot,

@@ -262,12 +262,30 @@ internal static class SnowAndLoadingLevels
         pickup.down_Button1 = down1;
         pickup.down_button2 = down2;
 
+        Gravel(site, forklift, -198f);
+
         var stop = site.Trigger("Truck Stop", new Vector3(Lane, 0, -236f), 0);
         var handover = stop.AddComponent<ParkingPointFor1stVehicle>();
         handover.Current_Vehicle = truck;
         handover.Nextcar = forklift;
         handover.Next_ParkingPoint = pickBay;
         site.RouteArrows("Route To Drop Bay", pickBay.transform.position + new Vector3(1.5f, 0, 6f), dropBay.transform.position - new Vector3(0, 0, 4f));
+    }
+
+    static readonly Material GravelBed = Lit("Gravel bed", Color.FromHex("#A39A8E"), Textures.Dirt());
+
+    /// <summary>
+    /// A bed of gravel across both lanes between the bays: the forklift crossing it with the sack is handed back to
+    /// driving (follow camera, driving controls, lift controls away), whatever view it was left in.
+    /// </summary>
+    static void Gravel(LevelSite site, SceneObject forklift, float z)
+    {
+        var width = 2f * Lane + 8f;
+        var gravel = Anchor(site.Root, "Gravel", new Vector3(0, 0, z));
+        gravel.tag = Gravel_on_off.GravelTag;
+        Volume(gravel, new Vector3(width, 1.5f, 3f));
+        Part(gravel, "Bed", Meshes.Box(width, 0.05f, 3f), GravelBed, new Vector3(0, 0.03f, 0));
+        forklift.AddComponent<Gravel_on_off>();
     }
 
     /// <summary>A forklift bay: a painted box on the ground with a trigger volume; the bay takes the forklift in.</summary>

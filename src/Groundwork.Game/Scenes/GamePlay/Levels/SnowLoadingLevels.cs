@@ -70,7 +70,7 @@ internal static class SnowLoadingLevels
             Mark(dumpBody, "Load Mark Half", new Vector3(0, 1.0f, 0), new Vector3(1.15f, 0.75f, 2.05f)),
             Mark(dumpBody, "Load Mark Full", new Vector3(0, 1.1f, 0), new Vector3(1.2f, 1.0f, 2.15f)),
         };
-        site.RouteArrows("Route To Excavator", new Vector3(Lane, 0, -245f), TruckSpot + new Vector3(0, 0, -6f), 6f);
+        site.RouteArrows("Route To Excavator", new Vector3(Lane, 0, -245f), TruckSpot + new Vector3(0, 0, -6f));
     }
 
     static SceneObject Mark(SceneObject body, string name, Vector3 at, Vector3 scale)

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Platform;
+using static Groundwork.Game.Scenes.SceneKit;
+
+namespace Groundwork.Game.Scenes;
+
+/// <summary>
+/// "MainSceneRoadClean" (build index 4), the portrait road-cleaning mode: a snow-clearing car drives itself down a
+/// generated road and the player steers it through barriers to free parked cars, which then follow its cleared trail
+/// to the finish. The scene holds the sky and snow fields, the player's car, the camera rig that frames it per car
+/// state, the managers, the UI, and the templates the level generator and shop build from.
+/// <code>
+/// Main Camera      Camera, StateDrivenCamera (views per car state), AudioListener
+/// Camera Views     follows the car along the road: Idle View, Drive View, Won View
+/// Sun, Snow Field  light; snow plain with its collider and pine woods
+/// Player           tag Player; Rigidbody, BoxCollider, CarController, PathGenerator, PlayerEffects, SnowCleaner;
+///                  Exhaust, Crash Smoke, Snow Spray L/R; the chosen car's model is put under it
+/// GameManager      GameManager, LevelGenerator, SetupButtonManager, CarSetUpManager, UIEmotionDisplay, Reset
+/// AudioManager     AudioManager (SFX and music sources), CheckSound
+/// Canvas           UIManager; HUD, Control_Panel (Steering), Swipe_Slider, Menu, Shop, Win, Lost, Settings
+/// Templates        inactive: road pieces, traps, effects, decorations, shop cars, shop button, emotion icons
+/// </code>
+/// </summary>
+public static class RoadCleanScene
+{
+    public const string Name = SceneNames.MainSceneRoadClean;
+    public const string PlayPath = "Canvas/Menu/Play";
+    public const string ShopPath = "Canvas/Menu/Shop";
+    public const string SettingsPath = "Canvas/Menu/Settings";
+    public const string HomePath = "Canvas/Menu/Home";
+    public const string SteeringPath = "Canvas/Control_Panel/" + RoadCleanUi.SteeringName;
+    public const string SecondChancePath = "Canvas/Lost/Card/SecondChance";
+    public const string LostMainMenuPath = "Canvas/Lost/Card/MainMenu";
+    public const string ShopBackPath = "Canvas/Shop/Back";
+    public const string ShopCarsPath = "Canvas/Shop/Cars";
+    public const string SfxPath = "Canvas/Settings/Panel/Card/SFX";
+    public const string MusicPath = "Canvas/Settings/Panel/Card/Music";
+    public const string SettingsClosePath = "Canvas/Settings/Panel/Card/Close";
+    public const string PlayerName = "Player";
+
+    /// <summary>Threshold of the car-place draw: about three blocks in ten hold a car.</summary>
+    public const int CarProbability = 30;
+
+    public static SceneDefinition Definition { get; } = SceneDefinition.Simple(Name, GameScenes.RoadClean, Build);
+
+    static void Build(Scene scene)
+    {
+        var templates = Root(scene, "Templates");
+        templates.SetActive(false);
+        var pieces = RoadCleanPieces.Build(templates);
+        var traps = RoadCleanTraps.Build(templates, RoadCleanEffects.DebrisTemplate(templates));
+        var cars = RoadCleanCars.ShopCars(templates);
+
+        Environment(scene);
+        var player = Player(scene, pieces.trail);
+        var (camera, rig) = CameraRig(scene, player.transform);
+
+        var ui = RoadCleanUi.Build(scene, templates);
+        Audio(scene);
+        Managers(scene, pieces, traps, cars, ui, player, camera, rig);
+    }
+
+    // ---- world ----
+
+    static readonly Material Field = Lit("Road field", Hex("#D3DEEA"), RoadCleanArt.Snow, new Vector2(60, 90));
+    static readonly Material WoodPine = Lit("Road woods", Hex("#2F7D4F"));
+    static readonly Material WoodSnow = Lit("Road woods snow", Hex("#F7FAFF"));
+
+    static void Environment(Scene scene)
+    {
+        var sun = Root(scene, "Sun", Vector3.Zero, new Vector3(55, -30, 0)).AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = Hex("#FFF6E8");
+        sun.intensity = 0.9f;
+
+        var sky = new Material(Shader.SkyboxGradient) { name = "Road sky", color = Hex("#5DA9F0") };
+        sky.SetColor(RenderSettings.SkyTopProperty, Hex("#3E8EE8"));
+        sky.SetColor(RenderSettings.SkyHorizonProperty, Hex("#DDEFFF"));
+        sky.SetColor(RenderSettings.GroundProperty, Hex("#EEF3F8"));
+        var render = scene.renderSettings;
+        render.skybox = sky;
+        render.ambientLight = new Color(0.5f, 0.53f, 0.6f);
+        render.fog = true;
+        render.fogColor = Hex("#E4F0FB");
+        render.fogStartDistance = 70;
+        render.fogEndDistance = 240;
+
+        var field = Root(scene, "Snow Field");
+        Part(field, "Plain", Meshes.Plane(600, 900, 4), Field, new Vector3(0, -0.02f, 300));
+        var ground = Anchor(field, "Ground Collider", new Vector3(0, -0.5f, 300));
+        ground.AddComponent<BoxCollider>().size = new Vector3(600, 1f, 900);
+        Woods(field);
+    }
+
+    /// <summary>Rows of snowy pines beyond the roadside on both sides, as two combined meshes.</summary>
+    static void Woods(SceneObject field)
+    {
+        var random = new Random(71);
+        var crowns = new List<CombineInstance>();
+        var caps = new List<CombineInstance>();
+        var crown = Meshes.Cone(2f, 5f, 9);
+        var cap = Meshes.Cone(1f, 1.8f, 9);
+        for (float z = -40; z < 460; z += 7)
+            foreach (float side in new[] { -1f, 1f })
+                for (int row = 0; row < 3; row++)
+                {
+                    float x = side * (22 + row * 9 + (float)random.NextDouble() * 6);
+                    float s = 0.8f + (float)random.NextDouble() * 0.6f;
+                    var p = new Vector3(x, 0, z + (float)random.NextDouble() * 5);
+                    crowns.Add(CombineInstance.At(crown, p + new Vector3(0, 2.5f * s, 0), Quaternion.Identity, new Vector3(s)));
+                    caps.Add(CombineInstance.At(cap, p + new Vector3(0, 4.6f * s, 0), Quaternion.Identity, new Vector3(s)));
+                }
+        Part(field, "Pines", MeshFactory.Combine(crowns.ToArray()), WoodPine, Vector3.Zero);
+        Part(field, "Pine Snow", MeshFactory.Combine(caps.ToArray()), WoodSnow, Vector3.Zero);
+    }
+
+    // ---- the player's car ----
+
+    /// <summary>
+    /// How fast full steering turns the car: a quarter turn in about 0.7 s, so a tap of a key is a lane change and not
+    /// a swerve into the roadside.
+    /// </summary>
+    public const float SteeringDegreesPerStep = 2.5f;
+
+    static SceneObject Player(Scene scene, SceneObject trail)
+    {
+        var player = Root(scene, PlayerName);
+        player.tag = MiniGameTags.Player;
+        var body = player.AddComponent<Rigidbody>();
+        body.mass = 1f;
+        body.isKinematic = true; // waits in the start menu; StartMoving releases it
+        body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var hull = player.AddComponent<BoxCollider>();
+        hull.size = RoadCleanCars.PlayerHullSize;
+        hull.center = new Vector3(0, RoadCleanCars.PlayerHullSize.Y / 2, 0.1f);
+
+        var controller = player.AddComponent<CarController>();
+        controller.turnSpeed = SteeringDegreesPerStep;
+        controller.gasSmoke = RoadCleanEffects.Exhaust(player, new Vector3(0.7f, 0.45f, -2.35f));
+        controller.crashSmoke = RoadCleanEffects.CrashSmoke(player, new Vector3(0, 1.3f, 1.2f));
+        player.AddComponent<PathGenerator>();
+        var effects = player.AddComponent<PlayerEffects>();
+        effects.snow =
+        [
+            RoadCleanEffects.SnowSpray(player, "Snow Spray L", new Vector3(-1.2f, 0.45f, 2.6f), -60f, 58),
+            RoadCleanEffects.SnowSpray(player, "Snow Spray R", new Vector3(1.2f, 0.45f, 2.6f), 60f, 59),
+        ];
+        var engine = MachineKit.Sound(Anchor(player, "Engine", new Vector3(0, 0.8f, 1f)), SoundRecipes.EngineHum, loop: true, volume: 0.25f);
+        engine.playOnAwake = true;
+        var hum = player.AddComponent<EngineSound>();
+        hum.source = engine;
+        hum.car = controller;
+        var cleaner = player.AddComponent<SnowCleaner>();
+        cleaner.pathPrefab = trail;
+        cleaner.poolSize = 120;
+        return player;
+    }
+
+    // ---- camera ----
+
+    /// <summary>Camera poses per car state, relative to a point that follows the car along the road.</summary>
+    static readonly (string state, Vector3 position, Vector3 euler)[] Views =
+    {
+        (RoadCleanCars.IdleState, new Vector3(0, 10f, -13f), new Vector3(30, 0, 0)),
+        // High and well back, looking steeply down: the plough sits above the middle of the screen with the road ahead
+        // of it, and the freed cars following it fill the lower half, clear of the steering track along the bottom.
+        (RoadCleanCars.DriveState, new Vector3(0, 21f, -18f), new Vector3(55, 0, 0)),
+        (RoadCleanCars.WonState, new Vector3(4f, 5.5f, 9f), new Vector3(24, -156, 0)),
+    };
+
+    static (Camera camera, StateDrivenCamera rig) CameraRig(Scene scene, Transform player)
+    {
+        var anchor = Root(scene, "Camera Views");
+        anchor.AddComponent<FollowAlongRoad>().target = player;
+        var rig = Root(scene, "Main Camera", Views[0].position, Views[0].euler);
+        rig.tag = Camera.MainCameraTag;
+        var camera = rig.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.farClipPlane = 500f;
+        rig.AddComponent<AudioListener>();
+        var states = rig.AddComponent<StateDrivenCamera>();
+        states.blendSpeed = 6f;
+        foreach (var (state, position, euler) in Views)
+            states.views.Add(new StateView(state, Anchor(anchor, state + " View", position, euler).transform));
+        return (camera, states);
+    }
+
+    // ---- managers ----
+
+    static void Audio(Scene scene)
+    {
+        var o = Root(scene, "AudioManager");
+        var sfx = o.AddComponent<AudioSource>();
+        sfx.playOnAwake = false;
+        var music = o.AddComponent<AudioSource>();
+        music.playOnAwake = false;
+        music.loop = true;
+        var audio = o.AddComponent<AudioManager>();
+        audio.SFX = sfx;
+        audio.music = music;
+        audio.hitSounds = RoadCleanSounds.HitSounds;
+        audio.crashSound = RoadCleanSounds.Crash;
+        audio.coinPickUpSound = RoadCleanSounds.Coin;
+        audio.winSound = RoadCleanSounds.Win;
+        audio.loseSound = RoadCleanSounds.Lose;
+        audio.clickSound = RoadCleanSounds.Click;
+        audio.changeSound = RoadCleanSounds.Change;
+        audio.spendSound = RoadCleanSounds.Spend;
+        audio.menu = RoadCleanSounds.MenuMusic;
+        audio.game = RoadCleanSounds.GameMusic;
+        o.AddComponent<CheckSound>().audioSources = [sfx, music];
+    }
+
+    static void Managers(Scene scene, RoadCleanPieceSet pieces, SceneObject[] traps, CarSetUp[] cars, RoadCleanUiParts ui,
+        SceneObject player, Camera camera, StateDrivenCamera rig)
+    {
+        var o = Root(scene, "GameManager");
+        var controller = player.GetComponent<CarController>()!;
+        var game = o.AddComponent<GameManager>();
+        game.player = controller;
+        game.roadMaterial = pieces.roadMaterial;
+        game.Control_Panel = ui.controlPanel;
+        game.Swipe_Slider = ui.swipeSlider;
+
+        var generator = o.AddComponent<LevelGenerator>();
+        generator.generateOnStart = true;
+        generator.carProbability = CarProbability;
+        generator.road = pieces.road;
+        generator.finish = pieces.finish;
+        generator.corner = pieces.corner;
+        generator.middle = pieces.middle;
+        generator.carPlace = pieces.carPlace;
+        generator.snowMiddle = pieces.snowMiddle;
+        generator.snowTrans = pieces.snowTrans;
+        generator.traps = traps;
+
+        var carSetUp = o.AddComponent<CarSetUpManager>();
+        carSetUp.cameraState = rig;
+        carSetUp.player = player.transform;
+        carSetUp.carController = controller;
+        carSetUp.snowCleaner = player.GetComponent<SnowCleaner>()!;
+
+        var shop = o.AddComponent<SetupButtonManager>();
+        shop.sets = cars;
+        shop.button = ui.carButton;
+        shop.shopPanel = ui.shopContent;
+        shop.choosenBorder = ui.chosenBorder;
+
+        var emotions = o.AddComponent<UIEmotionDisplay>();
+        emotions.canvas = ui.emotionLayer.transform;
+        emotions.mainCamera = camera;
+        emotions.offset = new Vector3(0, 3f, 0);
+        emotions.emotions = ui.emotions;
+
+        o.AddComponent<Reset>();
+    }
+}
