@@ -124,7 +124,7 @@ public static class GameSettings
 
             ("analytics.probeAddress", (v, d) => Link(v, allowEmpty: true, s => d.ProbeAddress = s)),
             ("consent.testDeviceHashedId", (v, d) => HashedDeviceId(v, s => d.TestDeviceHashedId = s)),
-            ("graphics.quality", (v, d) => EnumName<GraphicsQuality>(v, q => d.Quality = q)),
+            (GraphicsSettings.Key, (v, d) => EnumName<GraphicsQuality>(v, q => d.Quality = q)),
         });
         return table.ToArray();
     }

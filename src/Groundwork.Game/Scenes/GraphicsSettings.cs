@@ -8,5 +8,7 @@ public sealed class GraphicsSettings
     /// <summary>The settings the running game uses.</summary>
     public static GraphicsSettings Current { get; set; } = new();
 
+    public const string Key = "graphics.quality";
+
     public GraphicsQuality? Quality { get; init; }
 }
