@@ -33,6 +33,17 @@ public class CutFadeTests
         return cut;
     }
 
+    /// <summary>The cut shown for a second, then hidden one frame ago.</summary>
+    static Cut BootShownThenHidden()
+    {
+        var cut = Boot();
+        cut.Screen.gameObject.SetActive(true);
+        cut.Host.RunSeconds(1);
+        cut.Screen.gameObject.SetActive(false);
+        cut.Host.Step();
+        return cut;
+    }
+
     [Fact]
     public void Shown_it_fades_in_to_black_and_blocks_clicks_from_the_first_frame()
     {
@@ -50,12 +61,8 @@ public class CutFadeTests
     [Fact]
     public void Hidden_it_leaves_a_layer_that_fades_out_without_blocking_clicks()
     {
-        var cut = Boot();
+        var cut = BootShownThenHidden();
         using var host = cut.Host;
-        cut.Screen.gameObject.SetActive(true);
-        host.RunSeconds(1);
-        cut.Screen.gameObject.SetActive(false);
-        host.Step();
 
         Assert.True(cut.Fade.gameObject.activeSelf);
         Assert.InRange(cut.Fade.color.a, 0.5f, 1f);
@@ -68,12 +75,8 @@ public class CutFadeTests
     [Fact]
     public void Shown_again_while_fading_out_the_layer_goes_and_the_screen_fades_in_afresh()
     {
-        var cut = Boot();
+        var cut = BootShownThenHidden();
         using var host = cut.Host;
-        cut.Screen.gameObject.SetActive(true);
-        host.RunSeconds(1);
-        cut.Screen.gameObject.SetActive(false);
-        host.Step();
         cut.Screen.gameObject.SetActive(true);
         host.Step();
 
