@@ -18,6 +18,7 @@ public static class Program
         ["log"] = LogBench.Run,
         ["roadclean"] = RoadCleanBench.Run,
         ["memory"] = MemoryBench.Run,
+        ["levels"] = LevelsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -13,8 +13,8 @@ namespace Groundwork.Bench;
 
 /// <summary>
 /// The desktop host's cost over bare raylib, in one window (run under Xvfb): an empty frame; a scene of 1,000 lit
-/// mesh parts with a UI overlay drawn by the host (loop frame included); and the same parts drawn by a bare raylib
-/// loop through the same shader and draw path. overhead = scene / raw. Args: [frames] (default 400 per round).
+/// mesh parts with a UI overlay drawn by the host (loop frame included); and the same meshes, shader and overlay drawn
+/// by a plain raylib loop (BeginMode3D, DrawMesh, DrawRectangle, DrawTextCodepoints). overhead = scene / raw. Args: [frames] (default 400 per round).
 /// </summary>
 public static class RenderBench
 {
@@ -129,29 +129,43 @@ public static class RenderBench
     /// <summary>The same parts, captured once from the scene, drawn by a bare raylib loop.</summary>
     sealed class RawScene
     {
-        readonly PartDrawer _drawer;
+        static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+        readonly Raylib_cs.Shader _shader, _sky;
         readonly Raylib_cs.Mesh[] _parts;
         readonly Matrix4x4[] _worlds;
         readonly Raylib_cs.Color[] _colors;
-        readonly Matrix4x4 _view, _projection;
-        readonly FrameLighting _lighting;
-        readonly Vector3 _forward, _right, _up;
+        readonly Camera3D _camera;
         readonly Groundwork.Desktop.UI.FontCache _fonts;
         readonly int[][] _labels = Enumerable.Range(0, OverlayPanels).Select(i => ("Panel " + i).Select(c => (int)c).ToArray()).ToArray();
 
         RawScene(DesktopSession session, List<(Raylib_cs.Mesh, Matrix4x4, Raylib_cs.Color)> items, Camera camera, FrameLighting lighting)
         {
-            _drawer = session.Scene.Drawer;
+            var drawer = session.Scene.Drawer;
+            _shader = drawer.Lit.Shader;
+            _sky = drawer.Sky.Shader;
             _fonts = session.Fonts;
             _parts = items.Select(i => i.Item1).ToArray();
-            _worlds = items.Select(i => i.Item2).ToArray();
+            _worlds = items.Select(i => Matrix4x4.Transpose(i.Item2 * MirrorZ)).ToArray();
             _colors = items.Select(i => i.Item3).ToArray();
             var t = camera.transform;
-            _view = ViewMath.ToRaylib(ViewMath.View(t.position, t.rotation));
-            _projection = ViewMath.ToRaylib(ViewMath.Perspective(camera.fieldOfView, Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight(), camera.nearClipPlane, camera.farClipPlane));
-            _lighting = lighting;
-            _forward = t.forward; _right = t.right; _up = t.up;
+            _camera = new Camera3D
+            {
+                Position = Mirror(t.position),
+                Target = Mirror(t.position + t.forward),
+                Up = Mirror(t.up),
+                FovY = camera.fieldOfView,
+                Projection = CameraProjection.Perspective,
+            };
+            // The sky and the lit shader's uniforms hold for the whole run; set once through raylib.
+            var mirrored = lighting;
+            mirrored.ToSun = Mirror(lighting.ToSun);
+            mirrored.CameraPosition = _camera.Position;
+            drawer.Lit.SetFrame(mirrored);
+            drawer.Sky.SetUniforms(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), t.forward, t.right, t.up, camera.fieldOfView,
+                new Vector3(0.25f, 0.5f, 0.85f), new Vector3(0.8f, 0.85f, 0.9f), new Vector3(0.4f, 0.42f, 0.45f), 0.6f);
         }
+
+        static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
         public static RawScene Capture(GameLoop loop, DesktopSession session)
         {
@@ -160,7 +174,7 @@ public static class RenderBench
             {
                 if (r is not MeshRenderer mr || mr.mesh is null) continue;
                 var gpu = session.Scene.Meshes.Get(mr.mesh);
-                items.Add((gpu[0], ViewMath.ToRaylib(mr.transform.localToWorldMatrix), SceneRenderer.ToRaylib(mr.sharedMaterial!.color)));
+                items.Add((gpu[0], mr.transform.localToWorldMatrix, SceneRenderer.ToRaylib(mr.sharedMaterial!.color)));
             }
             var sun = loop.Render.Sun!;
             var lighting = new FrameLighting
@@ -192,24 +206,37 @@ public static class RenderBench
             }
         }
 
-        public double Frames(int count)
+        public unsafe double Frames(int count)
         {
-            var white = _drawer.WhiteTexture;
-            var noTransform = new Vector4(1, 1, 0, 0);
+            // raylib's own 3D path: its right-handed camera and its DrawMesh with the default material carrying our
+            // lit shader. The engine's world is left-handed, so the camera and every world matrix are mirrored in Z
+            // (which also turns the engine's clockwise faces into raylib's counter-clockwise front faces).
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = _shader;
             var sw = Stopwatch.StartNew();
             for (int f = 0; f < count; f++)
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                _drawer.Sky.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _forward, _right, _up, 60f,
-                    new Vector3(0.25f, 0.5f, 0.85f), new Vector3(0.8f, 0.85f, 0.9f), new Vector3(0.4f, 0.42f, 0.45f), 0.6f);
-                _drawer.Begin(_view, _projection, _lighting);
-                for (int i = 0; i < _parts.Length; i++) _drawer.Draw(_parts[i], _colors[i], white, noTransform, false, _worlds[i]);
-                _drawer.End();
+                Raylib.BeginMode3D(_camera);
+                for (int i = 0; i < _parts.Length; i++)
+                {
+                    material.Maps[(int)MaterialMapIndex.Albedo].Color = _colors[i];
+                    Raylib.DrawMesh(_parts[i], material, _worlds[i]);
+                }
+                // The sky where the meshes left the far plane (its shader puts the rectangle there).
+                Rlgl.DisableBackfaceCulling();
+                Raylib.BeginShaderMode(_sky);
+                SkyShader.DrawGrid(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.EndShaderMode();
+                Rlgl.EnableBackfaceCulling();
+                Raylib.EndMode3D();
                 DrawOverlay();
                 Raylib.EndDrawing();
             }
-            return sw.Elapsed.TotalMilliseconds / count;
+            double ms = sw.Elapsed.TotalMilliseconds / count;
+            material.Shader = default;
+            return ms;
         }
     }
 }

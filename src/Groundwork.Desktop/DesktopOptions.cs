@@ -1,3 +1,5 @@
+using Groundwork.Engine;
+
 namespace Groundwork.Desktop;
 
 /// <summary>How the desktop host opens its window and when it stops.</summary>
@@ -26,8 +28,11 @@ public sealed class DesktopOptions
     /// <summary>Start with the frame-time overlay shown (F3 toggles it).</summary>
     public bool ShowFrameTime { get; init; }
 
-    /// <summary>Multisampling costs 2-3 ms a frame on software GL; off unless asked for.</summary>
+    /// <summary>Multisampling costs 2-3 ms a frame on software GL; off unless asked for (Medium and High ask for it).</summary>
     public bool Msaa { get; init; }
+
+    /// <summary>The picture's quality; null picks one from the GL renderer once the window is open (software GL: Low).</summary>
+    public GraphicsQuality? Quality { get; init; }
 
     /// <summary>Run as fast as possible instead of at the display's pace (benchmarks).</summary>
     internal bool Unthrottled { get; init; }

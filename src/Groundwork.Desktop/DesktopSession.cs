@@ -43,13 +43,21 @@ internal sealed class DesktopSession : IDisposable
     public int ExitCode { get; private set; }
     internal SceneRenderer Scene => _scene ?? throw new InvalidOperationException("the window is not open");
     internal FontCache Fonts => _fonts ?? throw new InvalidOperationException("the window is not open");
+    internal int FrameIndex => _frameIndex;
+
+    /// <summary>The quality the window draws at: the one asked for, else the renderer's default.</summary>
+    public GraphicsQuality Quality { get; private set; }
+
+    /// <summary>Draw calls of the last frame: the 3D view's and the canvases' texture batches.</summary>
+    internal int DrawCalls => Scene.Drawer.DrawCalls;
+
     internal CanvasRenderer Canvases => _canvases ?? throw new InvalidOperationException("the window is not open");
 
     public bool Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Msaa || _options.Quality >= GraphicsQuality.Medium) flags |= ConfigFlags.Msaa4xHint;
         if (!_options.Unthrottled) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "Groundwork");
@@ -75,7 +83,10 @@ internal sealed class DesktopSession : IDisposable
         _audio = new AudioOutput(_loop.Debug);
         _player = new AudioPlayer(_loop, _audio);
         _fonts = new FontCache(_loop.Debug);
-        _scene = new SceneRenderer(_loop);
+        string? gl = GlInfo.Renderer();
+        Quality = _options.Quality ?? GraphicsQualities.DefaultFor(gl);
+        _loop.Debug.Log($"Graphics: {Quality} quality ({(_options.Quality is null ? "picked for" : "chosen; GL is")} {gl ?? "an unknown GL"})");
+        _scene = new SceneRenderer(_loop, Quality);
         _canvases = new CanvasRenderer(_loop, _fonts, _scene.Textures);
         _loop.Debug.Log($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_fonts.FontFile ?? "built-in"}");
         _clock.Start();
@@ -134,8 +145,14 @@ internal sealed class DesktopSession : IDisposable
     /// <summary>Everything the window shows, between BeginDrawing and EndDrawing.</summary>
     internal void Draw()
     {
-        _scene!.Render();
-        _canvases!.Render();
+        // A menu's opaque full-window backdrop hides the 3D view and whatever UI lies under it: clear to it instead.
+        if (_canvases!.FindCover(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out var backdrop))
+        {
+            Raylib.ClearBackground(backdrop);
+            _scene!.Skip();
+        }
+        else _scene!.Render();
+        _canvases.Render();
         _loop.RunGui();
         _overlay.Draw(_fonts!);
         _problems.Draw(_fonts!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -39,6 +39,7 @@ public static class DesktopRun
             ScreenshotAtSeconds = options.ScreenshotAt ?? 3,
             StopAfterSeconds = options.Seconds,
             DataDirectory = Path.GetFullPath(dataDir),
+            Quality = Groundwork.Game.Scenes.GraphicsSettings.Current.Quality,
         });
     }
 }

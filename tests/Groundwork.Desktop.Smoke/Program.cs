@@ -7,6 +7,8 @@ using Groundwork.Engine;
 // Renders the smoke scene, clicks its button through the input state the way the host's mouse mapping does, takes
 // a screenshot at 1.5 s and writes what the test checks the image against. With a turn, the scene asks for portrait
 // at 0.3 s (and for landscape again at 0.9 s with "portrait-and-back"), as a scene's script would.
+// "sound ..." plays one of the sound modes instead (see SoundRun).
+if (args.Length > 0 && args[0] == "sound") return SoundRun.Run(args[1..]);
 if (args.Length < 2 || (args.Length > 2 && args[2] is not ("portrait" or "portrait-and-back")))
 {
     Console.Error.WriteLine("usage: Groundwork.Desktop.Smoke <screenshot.png> <result.txt> [portrait|portrait-and-back]");

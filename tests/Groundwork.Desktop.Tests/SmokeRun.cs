@@ -100,7 +100,7 @@ static class Display
         ? null
         : "no display: DISPLAY is unset and xvfb-run is not installed (apt-get install xvfb)";
 
-    static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -16,16 +16,25 @@ internal sealed unsafe class PartDrawer : IDisposable
     Vector4 _texTransform = new(1, 1, 0, 0);
     float _unlit;
 
-    public PartDrawer()
+    /// <param name="shadows">Sun shadows from a depth map (the High quality).</param>
+    public PartDrawer(bool shadows = false)
     {
-        Lit = new LitShader();
+        Shadows = shadows ? new ShadowMap() : null;
+        if (Shadows is { Valid: false })
+        {
+            Shadows.Dispose();
+            Shadows = null;
+        }
+        Lit = new LitShader(Shadows is not null);
         Sky = new SkyShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Lit.Shader;
+        if (Shadows is not null) _material.Maps[(int)MaterialMapIndex.Metalness].Texture = Shadows.DepthTexture;
         WhiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public LitShader Lit { get; }
+    public ShadowMap? Shadows { get; }
     public SkyShader Sky { get; }
     public Texture2D WhiteTexture { get; }
     public int DrawCalls { get; private set; }
@@ -41,6 +50,7 @@ internal sealed unsafe class PartDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         Lit.SetFrame(lighting);
+        if (Shadows is not null) Lit.SetShadow(ViewMath.ToRaylib(Shadows.LightViewProjection), 1f / ShadowMap.Size);
         DrawCalls = 0;
     }
 
@@ -66,6 +76,8 @@ internal sealed unsafe class PartDrawer : IDisposable
         DrawCalls++;
     }
 
+    public void ResetCount() => DrawCalls = 0;
+
     /// <summary>Ends the 3D pass and puts the 2D screen projection back.</summary>
     public void End()
     {
@@ -80,5 +92,6 @@ internal sealed unsafe class PartDrawer : IDisposable
     {
         Lit.Dispose();
         Sky.Dispose();
+        Shadows?.Dispose();
     }
 }

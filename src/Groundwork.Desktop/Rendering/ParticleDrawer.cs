@@ -23,7 +23,8 @@ internal sealed class ParticleDrawer : IDisposable
         Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
     }
 
-    public void Draw(ReadOnlySpan<ParticleSystem> systems, in Matrix4x4 rlView, in Matrix4x4 rlProjection, Vector3 right, Vector3 up)
+    /// <param name="dense">High quality: each particle brings a smaller, fainter companion beside it, for fuller dust and spray.</param>
+    public void Draw(ReadOnlySpan<ParticleSystem> systems, in Matrix4x4 rlView, in Matrix4x4 rlProjection, Vector3 right, Vector3 up, bool dense = false)
     {
         bool begun = false;
         Matrix4x4 saved = default;
@@ -47,16 +48,19 @@ internal sealed class ParticleDrawer : IDisposable
             var tint = material?.color ?? Engine.Color.White;
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(DrawMode.Quads);
+            int index = 0;
             foreach (ref readonly var p in particles)
             {
                 var c = p.color * tint;
-                Rlgl.Color4f(c.r, c.g, c.b, c.a);
-                var r = right * (p.size * 0.5f);
-                var u = up * (p.size * 0.5f);
-                Corner(p.position - r + u, 0, 0);
-                Corner(p.position - r - u, 0, 1);
-                Corner(p.position + r - u, 1, 1);
-                Corner(p.position + r + u, 1, 0);
+                Quad(p.position, p.size, c, right, up);
+                if (dense)
+                {
+                    // Placed by the particle's index, so the companions hold still relative to their particle.
+                    float side = (index & 1) == 0 ? 0.45f : -0.45f;
+                    var offset = right * (p.size * side) + up * (p.size * 0.3f * ((index & 2) == 0 ? 1f : -1f));
+                    Quad(p.position + offset, p.size * 0.65f, c * new Engine.Color(1f, 1f, 1f, 0.7f), right, up);
+                }
+                index++;
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -68,6 +72,17 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(saved);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    static void Quad(Vector3 centre, float size, Engine.Color c, Vector3 right, Vector3 up)
+    {
+        Rlgl.Color4f(c.r, c.g, c.b, c.a);
+        var r = right * (size * 0.5f);
+        var u = up * (size * 0.5f);
+        Corner(centre - r + u, 0, 0);
+        Corner(centre - r - u, 0, 1);
+        Corner(centre + r - u, 1, 1);
+        Corner(centre + r + u, 1, 0);
     }
 
     static void Corner(Vector3 p, float u, float v)

@@ -9,8 +9,8 @@ using RlColor = Raylib_cs.Color;
 namespace Groundwork.Desktop.Rendering;
 
 /// <summary>
-/// The 3D view of the active camera: the sky gradient first, then opaque mesh parts, then transparent ones back to
-/// front, then billboard particles. It walks only the registry's live renderers, so disabled renderers and inactive
+/// The 3D view of the active camera: opaque mesh parts, the sky gradient where they left the far plane uncovered,
+/// transparent parts back to front, then billboard particles. It walks only the registry's live renderers, so disabled renderers and inactive
 /// objects cost nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -22,34 +22,39 @@ internal sealed class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    sealed class FarthestFirst : IComparer<Deferred>
-    {
-        public int Compare(Deferred a, Deferred b) => b.Distance.CompareTo(a.Distance);
-    }
 
     static readonly EngineMaterial DefaultMaterial = new() { name = "Default" };
-    static readonly FarthestFirst BackToFront = new();
+    static readonly Comparison<Deferred> BackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
 
     readonly GameLoop _loop;
     readonly ParticleDrawer _particles;
+    readonly StaticBatches _batches = new();
     Deferred[] _transparent = new Deferred[64];
     int _transparentCount;
     Vector3 _cameraPosition;
     const int SweepEveryFrames = 600;
     int _framesSinceSweep;
 
-    public SceneRenderer(GameLoop loop)
+    public SceneRenderer(GameLoop loop, GraphicsQuality quality = GraphicsQuality.Low)
     {
         _loop = loop;
-        Drawer = new PartDrawer();
+        Quality = quality;
+        Drawer = new PartDrawer(shadows: quality == GraphicsQuality.High);
         Meshes = new MeshCache();
         Textures = new TextureCache();
         _particles = new ParticleDrawer(Textures);
     }
 
+    public GraphicsQuality Quality { get; }
     public PartDrawer Drawer { get; }
     public MeshCache Meshes { get; }
     public TextureCache Textures { get; }
+
+    /// <summary>Renderers the last frame skipped because the camera could not see them.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>A frame in which the view is hidden: nothing is drawn, but the batches keep their members.</summary>
+    public void Skip() => Drawer.ResetCount();
 
     public void Render()
     {
@@ -78,21 +83,24 @@ internal sealed class SceneRenderer : IDisposable
 
         Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
         var horizon = ToVector(camera.backgroundColor);
-        if (camera.clearFlags == CameraClearFlags.Skybox && settings.TryGetSkyGradient(out var top, out var hor, out var ground))
-        {
-            horizon = ToVector(hor);
-            Drawer.Sky.Draw(width, height, forward, right, up, camera.fieldOfView, ToVector(top), horizon, ToVector(ground), 0.6f);
-        }
+        EngineColor top = default, hor = default, ground = default;
+        bool sky = camera.clearFlags == CameraClearFlags.Skybox && settings.TryGetSkyGradient(out top, out hor, out ground);
+        if (sky) horizon = ToVector(hor);
 
         var lighting = Lighting(registry, settings, horizon);
-        var view = ViewMath.ToRaylib(ViewMath.View(_cameraPosition, rotation));
-        var projection = ViewMath.ToRaylib(ViewMath.Perspective(camera.fieldOfView, width / (float)height, camera.nearClipPlane, camera.farClipPlane));
-        Drawer.Begin(view, projection, lighting);
-
+        var engineView = ViewMath.View(_cameraPosition, rotation);
+        var engineProjection = ViewMath.Perspective(camera.fieldOfView, width / (float)height, camera.nearClipPlane, camera.farClipPlane);
+        var frustum = Frustum.FromViewProjection(engineView * engineProjection);
+        var view = ViewMath.ToRaylib(engineView);
+        var projection = ViewMath.ToRaylib(engineProjection);
         _transparentCount = 0;
+        Culled = 0;
+        _batches.BeginFrame();
         foreach (var renderer in registry.Renderers)
         {
             if (renderer is not MeshRenderer meshRenderer || meshRenderer.mesh is not { } mesh) continue;
+            if (_batches.Covers(meshRenderer, mesh)) continue;
+            if (!frustum.Sees(meshRenderer.bounds)) { Culled++; continue; }
             var parts = Meshes.Get(mesh);
             Matrix4x4 world = default;
             bool haveWorld = false;
@@ -105,13 +113,34 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
                 if (!haveWorld) { world = ViewMath.ToRaylib(meshRenderer.transform.localToWorldMatrix); haveWorld = true; }
-                DrawPart(parts[s], material, world);
+                AddOpaque(parts[s], material, world, meshRenderer.bounds);
             }
         }
+        foreach (var batch in _batches.All)
+        {
+            if (batch.Gpu.VertexCount == 0) continue;
+            if (!frustum.Sees(batch.Bounds)) { Culled++; continue; }
+            AddOpaque(batch.Gpu, batch.Material, Matrix4x4.Identity, batch.Bounds);
+        }
+        _batches.EndFrame();
+
+        if (Drawer.Shadows is { } shadows && registry.Sun is not null)
+        {
+            // The square in shadow is centred a little ahead of the camera, on the ground it looks at.
+            var focus = _cameraPosition + new Vector3(forward.X, 0, forward.Z) * 18f;
+            shadows.Begin(new Vector3(focus.X, 0, focus.Z), lighting.ToSun);
+            for (int i = 0; i < _opaqueCount; i++) shadows.Draw(_opaque[i].Part, _opaque[i].World);
+            shadows.End();
+        }
+        Drawer.Begin(view, projection, lighting);
+        DrawOpaque();
+
+        // The sky after the opaque pass, at the far plane: only the pixels nothing covers are shaded.
+        if (sky) Drawer.Sky.Draw(width, height, forward, right, up, camera.fieldOfView, ToVector(top), horizon, ToVector(ground), 0.6f);
         DrawTransparent();
 
         Drawer.End();
-        _particles.Draw(registry.ParticleSystems, view, projection, right, up);
+        _particles.Draw(registry.ParticleSystems, view, projection, right, up, dense: Quality == GraphicsQuality.High);
     }
 
     FrameLighting Lighting(RenderRegistry registry, RenderSettings settings, Vector3 horizon)
@@ -151,8 +180,75 @@ internal sealed class SceneRenderer : IDisposable
         var texture = material.mainTexture is { } t ? Textures.Get(t) : Drawer.WhiteTexture;
         var scale = material.mainTextureScale;
         var offset = material.mainTextureOffset;
-        Drawer.Draw(part, ToRaylib(material.color), texture, new Vector4(scale.X, scale.Y, offset.X, offset.Y),
-            material.shaderName == Engine.Shader.Unlit, world);
+        bool unlit = material.shaderName == Engine.Shader.Unlit;
+        var color = unlit ? Flashing(material) : material.color;
+        Drawer.Draw(part, ToRaylib(color), texture, new Vector4(scale.X, scale.Y, offset.X, offset.Y),
+            unlit, world);
+    }
+
+    struct Opaque
+    {
+        public Raylib_cs.Mesh Part;
+        public EngineMaterial Material;
+        public Matrix4x4 World;
+    }
+
+    readonly struct OpaqueOrder(float distance, float top, int index)
+    {
+        public readonly float Distance = distance, Top = top;
+        public readonly int Index = index;
+    }
+
+    // Sorting a span with a cached delegate allocates nothing (an IComparer is wrapped in a new delegate per sort).
+    static readonly Comparison<OpaqueOrder> FrontToBack = (a, b) =>
+    {
+        int c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : b.Top.CompareTo(a.Top);
+    };
+    Opaque[] _opaque = new Opaque[256];
+    OpaqueOrder[] _opaqueOrder = new OpaqueOrder[256];
+    int _opaqueCount;
+
+    /// <summary>
+    /// Opaque parts are drawn nearest first, so the depth test throws away what later, farther parts would have
+    /// painted over (software GL pays for every shaded pixel). Parts around the camera, such as stacked ground
+    /// planes, go topmost first: the ground hides the plane under it instead of painting over it.
+    /// </summary>
+    void AddOpaque(in Raylib_cs.Mesh part, EngineMaterial material, in Matrix4x4 world, in Bounds bounds)
+    {
+        if (part.VertexCount == 0) return;
+        if (_opaqueCount == _opaque.Length)
+        {
+            Array.Resize(ref _opaque, _opaque.Length * 2);
+            Array.Resize(ref _opaqueOrder, _opaqueOrder.Length * 2);
+        }
+        var nearest = Vector3.Clamp(_cameraPosition, bounds.min, bounds.max);
+        _opaque[_opaqueCount] = new Opaque { Part = part, Material = material, World = world };
+        _opaqueOrder[_opaqueCount] = new OpaqueOrder(Vector3.DistanceSquared(nearest, _cameraPosition), bounds.max.Y, _opaqueCount);
+        _opaqueCount++;
+    }
+
+    void DrawOpaque()
+    {
+        _opaqueOrder.AsSpan(0, _opaqueCount).Sort(FrontToBack);
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var o = ref _opaque[_opaqueOrder[i].Index];
+            DrawPart(o.Part, o.Material, o.World);
+            o.Material = null!;
+        }
+        _opaqueCount = 0;
+    }
+
+    /// <summary>A lamp with a flash rate sweeps bright and dim like a turning beacon; others keep their colour.</summary>
+    EngineColor Flashing(EngineMaterial material)
+    {
+        float rate = material.GetFloat(EngineMaterial.FlashRateProperty);
+        if (rate <= 0f) return material.color;
+        float wave = MathF.Max(0f, MathF.Sin(_loop.Time.unscaledTime * rate * MathF.Tau));
+        float k = 0.3f + 0.9f * wave * wave * wave;
+        var c = material.color;
+        return new EngineColor(MathF.Min(1f, c.r * k), MathF.Min(1f, c.g * k), MathF.Min(1f, c.b * k), c.a);
     }
 
     void Defer(MeshRenderer renderer, int subMesh)
@@ -169,7 +265,7 @@ internal sealed class SceneRenderer : IDisposable
     void DrawTransparent()
     {
         if (_transparentCount == 0) return;
-        Array.Sort(_transparent, 0, _transparentCount, BackToFront);
+        _transparent.AsSpan(0, _transparentCount).Sort(BackToFront);
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var d = ref _transparent[i];
@@ -189,6 +285,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        _batches.Dispose();
         Meshes.Dispose();
         Textures.Dispose();
         Drawer.Dispose();

@@ -4,20 +4,15 @@ using Raylib_cs;
 namespace Groundwork.Desktop.Rendering;
 
 /// <summary>
-/// Draws the sky gradient over the whole view before the scene: each pixel's view ray picks its colour by elevation
-/// (ground below the horizon, horizon, then zenith), so the horizon stays put when the camera pitches.
+/// Draws the sky gradient where the scene left the far plane uncovered: each pixel's view ray picks its colour by
+/// elevation (ground below the horizon, horizon, then zenith), so the horizon stays put when the camera pitches.
 /// </summary>
 internal sealed class SkyShader : IDisposable
 {
+    // The gradient is worked out per vertex of a screen grid fine enough that it looks the same as per pixel.
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    const string Fragment = """
-        #version 330
         uniform vec2 resolution;
         uniform vec3 camForward;
         uniform vec3 camRight;
@@ -27,17 +22,29 @@ internal sealed class SkyShader : IDisposable
         uniform vec3 horizon;
         uniform vec3 ground;
         uniform float exponent;
-        out vec4 finalColor;
+        out vec3 skyColor;
+        // Screen pixels straight to clip space, on the far plane: drawn after the opaque meshes with the depth test
+        // on, the sky is shaded only where nothing covers it.
         void main() {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec2 ndc = vertexPosition.xy / resolution * 2.0 - 1.0;
+            ndc.y = -ndc.y;
             vec3 dir = normalize(camForward + ndc.x * tanHalfFov.x * camRight + ndc.y * tanHalfFov.y * camUp);
             float e = dir.y;
-            vec3 c = e >= 0.0
+            skyColor = e >= 0.0
                 ? mix(horizon, zenith, pow(clamp(e, 0.0, 1.0), exponent))
                 : mix(horizon, ground, clamp(-e * 4.0, 0.0, 1.0));
-            finalColor = vec4(c, 1.0);
+            gl_Position = vec4(ndc, 1.0, 1.0);
         }
         """;
+
+    const string Fragment = """
+        #version 330
+        in vec3 skyColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(skyColor, 1.0); }
+        """;
+
+    const int GridColumns = 8, GridRows = 36;
 
     readonly int _resolution, _forward, _right, _up, _tanHalf, _zenith, _horizon, _ground, _exponent;
 
@@ -57,8 +64,54 @@ internal sealed class SkyShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>Fills the viewport with the gradient seen through a camera with the given basis (engine world).</summary>
+    /// <summary>
+    /// Fills the viewport's uncovered pixels with the gradient seen through a camera with the given basis (engine
+    /// world); with the depth test on it only shades pixels still at the far plane.
+    /// </summary>
     public void Draw(int width, int height, Vector3 forward, Vector3 right, Vector3 up, float verticalFovDegrees,
+        Vector3 zenith, Vector3 horizon, Vector3 ground, float exponent)
+    {
+        SetUniforms(width, height, forward, right, up, verticalFovDegrees, zenith, horizon, ground, exponent);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(Shader);
+        DrawGrid(width, height);
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The screen as a grid of quads in pixels, for the shader to colour at each corner.</summary>
+    public static void DrawGrid(int width, int height)
+    {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        for (int r = 0; r < GridRows; r++)
+        {
+            // Rows crowd towards the middle of the screen, where the horizon usually runs and the gradient is steepest.
+            float y0 = Row(r) * height, y1 = Row(r + 1) * height;
+            for (int c = 0; c < GridColumns; c++)
+            {
+                float x0 = c * width / (float)GridColumns, x1 = (c + 1) * width / (float)GridColumns;
+                Rlgl.Vertex2f(x0, y0);
+                Rlgl.Vertex2f(x0, y1);
+                Rlgl.Vertex2f(x1, y1);
+                Rlgl.Vertex2f(x1, y0);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static float Row(int r)
+    {
+        float t = r / (float)GridRows * 2f - 1f;
+        return 0.5f + 0.5f * t * MathF.Abs(t) * 0.6f + 0.2f * t;
+    }
+
+    public void SetUniforms(int width, int height, Vector3 forward, Vector3 right, Vector3 up, float verticalFovDegrees,
         Vector3 zenith, Vector3 horizon, Vector3 ground, float exponent)
     {
         float tanV = MathF.Tan(verticalFovDegrees * MathF.PI / 360f);
@@ -72,9 +125,6 @@ internal sealed class SkyShader : IDisposable
         Raylib.SetShaderValue(Shader, _horizon, horizon, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ground, ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _exponent, exponent, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(Shader);
-        Raylib.DrawRectangle(0, 0, width, height, Color.White);
-        Raylib.EndShaderMode();
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -48,11 +48,22 @@ internal sealed unsafe class TextureCache : IDisposable
                 entry.Texture = Raylib.LoadTextureFromImage(image);
             }
         }
+        // Mipmaps: a ground texture repeated into the distance would otherwise sample all over the texture for
+        // every pixel (shimmering, and slow on software GL). Point-filtered textures are pixel art: left as they are.
+        bool mipmapped = texture.filterMode != Engine.FilterMode.Point && IsPowerOfTwo(texture.width) && IsPowerOfTwo(texture.height);
+        if (mipmapped)
+        {
+            var gpu = entry.Texture;
+            Raylib.GenTextureMipmaps(ref gpu);
+            entry.Texture = gpu;
+        }
         Raylib.SetTextureFilter(entry.Texture, texture.filterMode == Engine.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(entry.Texture, texture.wrapMode == Engine.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         entry.Version = texture.version;
         return entry.Texture;
     }
+
+    static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
 
     public void Dispose()
     {

@@ -32,14 +32,56 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         _textures = textures;
     }
 
+    int _coverCanvas = -1, _coverItem = -1;
+
+    /// <summary>
+    /// Looks for the last plain opaque image that fills the whole window (a menu's backdrop): everything drawn
+    /// before it, the 3D view included, would be hidden. When there is one, <see cref="Render"/> starts after it and
+    /// the caller clears to <paramref name="color"/> instead of drawing what lies beneath.
+    /// </summary>
+    public bool FindCover(int width, int height, out RlColor color)
+    {
+        _coverCanvas = _coverItem = -1;
+        color = default;
+        var ui = _loop.Ui;
+        int c = 0;
+        foreach (var canvas in ui.Canvases)
+        {
+            int i = 0;
+            foreach (ref readonly var item in ui.GetDrawList(canvas))
+            {
+                if (Covers(item, width, height, out var fill)) { _coverCanvas = c; _coverItem = i; color = fill; }
+                i++;
+            }
+            c++;
+        }
+        return _coverCanvas >= 0;
+    }
+
+    static bool Covers(in UiDrawItem item, int width, int height, out RlColor color)
+    {
+        color = default;
+        if (!item.visible || item.graphic is not Image image || item.clipped) return false;
+        if (image.sprite?.texture is not null || (image.type == ImageType.Filled && image.fillAmount < 1f)) return false;
+        var drawColor = image.drawColor;
+        if (image.sprite is { } sprite) drawColor *= sprite.color;
+        color = SceneRenderer.ToRaylib(drawColor);
+        var r = item.rect;
+        return color.A == 255 && r.x <= 0f && r.y <= 0f && r.x + r.width >= width && r.y + r.height >= height;
+    }
+
     public void Render()
     {
         var ui = _loop.Ui;
+        int c = -1;
         foreach (var canvas in ui.Canvases)
         {
+            if (++c < _coverCanvas) continue;
             float scale = canvas.scaleFactor;
+            int i = -1;
             foreach (ref readonly var item in ui.GetDrawList(canvas))
             {
+                if (c == _coverCanvas && ++i <= _coverItem) continue;
                 if (!item.visible || item.rect.width <= 0f || item.rect.height <= 0f) continue;
                 if (item.clipped && !item.clip.Overlaps(item.rect)) continue;
                 Clip(item.clipped, item.clip);

@@ -61,6 +61,9 @@ public sealed class Material
     public string name { get; set; } = "Material";
     public int version { get; private set; }
     /// <summary>Draw order hint: transparent materials (3000 and up) draw after opaque ones, back to front.</summary>
+    /// <summary>Flashes per second of a lamp (a beacon); drawn by the window only, nothing in the game reads it.</summary>
+    public const string FlashRateProperty = "_FlashRate";
+
     public int renderQueue { get; set; } = 2000;
 
     public string shaderName

@@ -7,7 +7,8 @@ namespace Groundwork.Game.Scenes;
 
 /// <summary>
 /// Reads <c>settings.json</c> from the data directory and applies its overrides to <see cref="GameLinks.Current"/>,
-/// <see cref="AdsSettings.Current"/>, <see cref="AnalyticsSettings.Current"/> and <see cref="ConsentSettings.Current"/>.
+/// <see cref="AdsSettings.Current"/>, <see cref="AnalyticsSettings.Current"/>, <see cref="ConsentSettings.Current"/> and
+/// <see cref="GraphicsSettings.Current"/>.
 /// The file is one JSON object with flat keys (see <see cref="Keys"/>). An absent file changes nothing; a file that is
 /// not a JSON object is reported and changes nothing; a key with a wrong type or value is reported and keeps its
 /// current value while the other keys apply; an unknown key is reported and ignored.
@@ -123,6 +124,7 @@ public static class GameSettings
 
             ("analytics.probeAddress", (v, d) => Link(v, allowEmpty: true, s => d.ProbeAddress = s)),
             ("consent.testDeviceHashedId", (v, d) => HashedDeviceId(v, s => d.TestDeviceHashedId = s)),
+            (GraphicsSettings.Key, (v, d) => EnumName<GraphicsQuality>(v, q => d.Quality = q)),
         });
         return table.ToArray();
     }
@@ -216,6 +218,7 @@ public static class GameSettings
         public AdmobIdSettings Live = null!, Test = null!;
         public MobileAdsOptions Sdk = null!;
         public string ProbeAddress = "", TestDeviceHashedId = "";
+        public GraphicsQuality? Quality;
 
         public static Draft FromCurrent()
         {
@@ -236,6 +239,7 @@ public static class GameSettings
                 Sdk = ads.Sdk,
                 ProbeAddress = AnalyticsSettings.Current.ConnectivityProbeAddress,
                 TestDeviceHashedId = ConsentSettings.Current.TestDeviceHashedId,
+                Quality = GraphicsSettings.Current.Quality,
             };
         }
 
@@ -255,6 +259,7 @@ public static class GameSettings
             };
             AnalyticsSettings.Current = new AnalyticsSettings { ConnectivityProbeAddress = ProbeAddress };
             ConsentSettings.Current = new ConsentSettings { TestDeviceHashedId = TestDeviceHashedId };
+            GraphicsSettings.Current = new GraphicsSettings { Quality = Quality };
         }
     }
 }

@@ -138,6 +138,8 @@ public sealed class PlayerSettings
         root[OnScreenControlsKey] = onScreenControls.ToString();
         root[AskConsentKey] = askConsentAgain;
         foreach (var action in DrivingKeys.Actions) root[BindingKey(action)] = keys.Text(action);
+        // The picture's quality is read with the game's other settings; the settings screen chooses it, so it is kept here too.
+        if (GraphicsSettings.Current.Quality is { } quality) root[GraphicsSettings.Key] = quality.ToString();
 
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

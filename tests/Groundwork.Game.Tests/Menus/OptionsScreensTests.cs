@@ -13,6 +13,7 @@ public sealed class OptionsScreensTests : IDisposable
     readonly PlayerSettings _settings = PlayerSettings.Current;
     readonly string? _path = PlayerSettings.Path;
     readonly DrivingKeys _keys = DrivingKeys.Current;
+    readonly GraphicsSettings _graphics = GraphicsSettings.Current;
 
     public OptionsScreensTests()
     {
@@ -26,6 +27,7 @@ public sealed class OptionsScreensTests : IDisposable
         PlayerSettings.Current = _settings;
         PlayerSettings.Path = _path;
         DrivingKeys.Current = _keys;
+        GraphicsSettings.Current = _graphics;
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -52,6 +54,29 @@ public sealed class OptionsScreensTests : IDisposable
         var saved = PlayerSettings.Load(PlayerSettings.Path, game.Host.Log);
         Assert.Equal((0.7f, OnScreenControls.Always), (saved.musicVolume, saved.onScreenControls));
         Assert.Equal("70 %", game.Host.Get(Settings + "/Card/Musicvolume Value").GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void The_graphics_button_goes_from_the_window_s_pick_through_low_medium_high_and_saves_the_choice()
+    {
+        GraphicsSettings.Current = new GraphicsSettings();
+        using var game = MainMenu();
+        game.Host.ClickWhenReady("Canvas/MainMenu/Settings");
+        var label = game.Host.Get(Settings + "/Card/Graphics/Label").GetComponent<Text>()!;
+        Assert.Equal("Graphics: auto", label.text);
+
+        var seen = new List<GraphicsQuality?>();
+        for (int i = 0; i < 4; i++)
+        {
+            game.Host.ClickWhenReady(Settings + "/Card/Graphics");
+            seen.Add(GraphicsSettings.Current.Quality);
+        }
+        Assert.Equal(new GraphicsQuality?[] { GraphicsQuality.Low, GraphicsQuality.Medium, GraphicsQuality.High, GraphicsQuality.Low }, seen);
+        Assert.Equal("Graphics: Low*", label.text);
+
+        GraphicsSettings.Current = new GraphicsSettings();
+        GameSettings.Load(PlayerSettings.Path, game.Host.Log);
+        Assert.Equal(GraphicsQuality.Low, GraphicsSettings.Current.Quality);
     }
 
     [Fact]

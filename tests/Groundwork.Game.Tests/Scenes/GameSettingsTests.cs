@@ -12,6 +12,7 @@ public sealed class GameSettingsTests : IDisposable
     readonly AdsSettings _ads = AdsSettings.Current;
     readonly AnalyticsSettings _analytics = AnalyticsSettings.Current;
     readonly ConsentSettings _consent = ConsentSettings.Current;
+    readonly GraphicsSettings _graphics = GraphicsSettings.Current;
     readonly string _dir = Directory.CreateTempSubdirectory("groundwork-settings-").FullName;
     readonly DebugLog _log = new(null, echoToConsole: false);
     readonly Dictionary<string, object> _defaults;
@@ -24,6 +25,7 @@ public sealed class GameSettingsTests : IDisposable
         AdsSettings.Current = _ads;
         AnalyticsSettings.Current = _analytics;
         ConsentSettings.Current = _consent;
+        GraphicsSettings.Current = _graphics;
         _log.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
@@ -52,6 +54,8 @@ public sealed class GameSettingsTests : IDisposable
             ["ads.sdk.rewardedSeconds"] = ads.Sdk.RewardedSeconds,
             ["analytics.probeAddress"] = AnalyticsSettings.Current.ConnectivityProbeAddress,
             ["consent.testDeviceHashedId"] = ConsentSettings.Current.TestDeviceHashedId,
+            // Unset: the window picks a quality from the GL renderer.
+            ["graphics.quality"] = GraphicsSettings.Current.Quality?.ToString() ?? "from the renderer",
         };
         foreach (var (set, ids) in new[] { ("live", ads.Live), ("test", ads.Test) })
         {
@@ -110,6 +114,7 @@ public sealed class GameSettingsTests : IDisposable
         { "ads.sdk.rewardedSeconds", "1", 1.0 },
         { "analytics.probeAddress", "\"http://127.0.0.1:9000/ok\"", "http://127.0.0.1:9000/ok" },
         { "consent.testDeviceHashedId", "\"0123456789ABCDEF0123456789ABCDEF\"", "0123456789ABCDEF0123456789ABCDEF" },
+        { "graphics.quality", "\"high\"", "High" },
     };
 
     [Theory]
@@ -244,6 +249,8 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("consent.testDeviceHashedId", "\"0123456789abcdef0123456789abcdef\"")]
     [InlineData("consent.testDeviceHashedId", "\"0123456789ABCDEF\"")]
     [InlineData("consent.testDeviceHashedId", "\"0123456789ABCDEF0123456789ABCDEG\"")]
+    [InlineData("graphics.quality", "\"ultra\"")]
+    [InlineData("graphics.quality", "2")]
     public void A_bad_value_is_one_log_line_naming_its_key_which_keeps_its_default_while_the_others_apply(string key, string json)
     {
         var other = key == "links.rate" ? "links.privacy" : "links.rate";

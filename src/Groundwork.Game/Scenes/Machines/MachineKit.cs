@@ -75,7 +75,13 @@ internal static class MachineKit
     public static Material Seat => Paint("Machine_Seat", new Color(0.12f, 0.12f, 0.12f));
     public static Material HeadLight => Lamp("Machine_HeadLight", new Color(1f, 0.97f, 0.82f));
     public static Material TailLight => Lamp("Machine_TailLight", new Color(0.9f, 0.08f, 0.05f));
-    public static Material Beacon => Lamp("Machine_Beacon", new Color(1f, 0.55f, 0.05f));
+    /// <summary>The amber roof beacon: it flashes (the window pulses materials with a flash rate; nothing else reads it).</summary>
+    public static Material Beacon => CachedMaterial("Machine_Beacon", () =>
+    {
+        var m = new Material(Shader.Unlit) { color = new Color(1f, 0.55f, 0.05f) };
+        m.SetFloat(Material.FlashRateProperty, 1.4f);
+        return m;
+    });
 
     /// <summary>Yellow and black diagonal warning stripes.</summary>
     public static Material Stripes => CachedMaterial("Machine_Stripes", () =>

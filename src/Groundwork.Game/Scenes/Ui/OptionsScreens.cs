@@ -59,7 +59,9 @@ public static class OptionsScreens
         UiKit.Button(card, "Reset Keys", "Reset keys", screen.ResetKeys, new Vector2(165f, y), new Vector2(270f, 50f), ButtonStyle.Secondary);
         screen.consent = UiKit.Button(card, "Ask Consent", "", screen.ToggleConsent, new Vector2(445f, y), new Vector2(270f, 50f), ButtonStyle.Secondary);
         screen.consentLabel = screen.consent.gameObject.Find("Label")?.GetComponent<Text>() ?? UiKit.FillLabel(screen.consent.gameObject, "Label", "", UiKit.SmallSize, UiPalette.TextLight, bold: true);
-        UiKit.Button(card, "Privacy", "Privacy policy", screen.OpenPrivacy, new Vector2(305f, y - RowStep), new Vector2(550f, 50f), ButtonStyle.Secondary);
+        UiKit.Button(card, "Privacy", "Privacy policy", screen.OpenPrivacy, new Vector2(165f, y - RowStep), new Vector2(270f, 50f), ButtonStyle.Secondary);
+        screen.graphics = UiKit.Button(card, "Graphics", "", screen.CycleGraphics, new Vector2(445f, y - RowStep), new Vector2(270f, 50f), ButtonStyle.Secondary);
+        screen.graphicsLabel = screen.graphics.gameObject.Find("Label")?.GetComponent<Text>() ?? UiKit.FillLabel(screen.graphics.gameObject, "Label", "", UiKit.SmallSize, UiPalette.TextLight, bold: true);
         screen.hint = UiKit.Label(card, "Hint", "", UiKit.SmallSize - 2, new Vector2(0f, -214f), new Vector2(1100f, 34f), color: UiPalette.Reflective);
         var back = UiKit.Button(card, "Back", "Back", () => panel.Root.SetActive(false), new Vector2(0f, -266f), new Vector2(260f, 56f), ButtonStyle.Primary, "←");
         screen.back = back;
@@ -146,8 +148,8 @@ public sealed class SettingsScreen : Behaviour
     readonly List<(Text value, DrivingAction action)> _bindings = new();
     DrivingAction? _capturing;
     int _captureFrame;
-    public Button back = null!, consent = null!;
-    public Text consentLabel = null!, hint = null!;
+    public Button back = null!, consent = null!, graphics = null!;
+    public Text consentLabel = null!, hint = null!, graphicsLabel = null!;
 
     /// <summary>The driving action waiting for its new key, or null.</summary>
     public DrivingAction? capturing => _capturing;
@@ -201,6 +203,18 @@ public sealed class SettingsScreen : Behaviour
     public void ToggleConsent()
     {
         PlayerSettings.Current.askConsentAgain = !PlayerSettings.Current.askConsentAgain;
+        Commit();
+    }
+
+    /// <summary>
+    /// Low, Medium, High in turn (from the window's own pick when none was chosen); kept in settings.json as
+    /// "graphics.quality" and used from the next start, since multisampling is chosen when the window opens.
+    /// </summary>
+    public void CycleGraphics()
+    {
+        var now = GraphicsSettings.Current.Quality ?? GraphicsQuality.Low;
+        var next = GraphicsSettings.Current.Quality is null ? now : (GraphicsQuality)(((int)now + 1) % 3);
+        GraphicsSettings.Current = new GraphicsSettings { Quality = next };
         Commit();
     }
 
@@ -259,8 +273,9 @@ public sealed class SettingsScreen : Behaviour
         foreach (var (value, show) in _rows) value.text = show(s);
         foreach (var (value, action) in _bindings) value.text = _capturing == action ? WaitingText : s.keys.Text(action);
         consentLabel.text = s.askConsentAgain ? "Consent: ask again" : "Consent: keep";
+        graphicsLabel.text = GraphicsSettings.Current.Quality is { } q ? $"Graphics: {q}*" : "Graphics: auto";
         hint.text = _capturing is null
-            ? "Changes apply at once and are kept in settings.json.  Arrows / d-pad move, Enter / A changes, Esc / B goes back."
+            ? "Changes apply at once (* graphics: at the next start) and are kept in settings.json.  Arrows / d-pad move, Enter / A changes, Esc / B goes back."
             : "Press the new key (Esc keeps the old one).";
     }
 }

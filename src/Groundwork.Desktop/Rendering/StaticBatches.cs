@@ -1,0 +1,250 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Raylib_cs;
+using EngineMaterial = Groundwork.Engine.Material;
+using EngineMesh = Groundwork.Engine.Mesh;
+
+namespace Groundwork.Desktop.Rendering;
+
+/// <summary>
+/// Merges scenery that has stopped changing into one mesh per material and area, so a site of hundreds of props
+/// costs a few draw calls. A renderer joins once its transform, mesh and materials have held still for
+/// <see cref="SettleFrames"/> frames; the moment any of them changes, or the renderer is gone or hidden, it leaves
+/// and its batch is rebuilt without it. Nothing about the scene changes: this is only how it is drawn.
+/// </summary>
+internal sealed unsafe class StaticBatches : IDisposable
+{
+    public const int SettleFrames = 30;
+    /// <summary>Batches are cut into squares of this many metres, so the camera can still skip what it cannot see.</summary>
+    const float CellSize = 48f;
+    /// <summary>One batch stays under raylib's 16-bit vertex index.</summary>
+    const int MaxVertices = 60_000;
+    /// <summary>Big meshes gain nothing from merging and cost a lot to rebuild.</summary>
+    const int MaxMemberVertices = 4_000;
+
+    sealed class Track
+    {
+        public EngineMesh? Mesh;
+        public int MeshVersion, TransformVersion, Stable, SeenFrame;
+        public EngineMaterial?[] Materials = Array.Empty<EngineMaterial?>();
+        public Batch?[] Batches = Array.Empty<Batch?>();
+        public bool Joined;
+    }
+
+    internal readonly record struct Key(EngineMaterial Material, int CellX, int CellZ, int Overflow);
+
+    internal sealed class Batch
+    {
+        public readonly EngineMaterial Material;
+        public readonly Key Key;
+        public readonly List<(MeshRenderer Renderer, int SubMesh)> Members = new();
+        public Raylib_cs.Mesh Gpu;
+        public Bounds Bounds;
+        public int VertexCount;
+        public bool Dirty;
+
+        public Batch(Key key)
+        {
+            Key = key;
+            Material = key.Material;
+        }
+    }
+
+    readonly Dictionary<MeshRenderer, Track> _tracks = new();
+    readonly Dictionary<Key, Batch> _batches = new();
+    readonly List<Batch> _all = new();
+    readonly List<MeshRenderer> _gone = new();
+    int _frame;
+
+    public List<Batch> All => _all;
+
+    /// <summary>Starts a frame's bookkeeping.</summary>
+    public void BeginFrame() => _frame++;
+
+    /// <summary>
+    /// Notes a live renderer this frame; true when all its parts are drawn by batches (the caller skips it).
+    /// </summary>
+    public bool Covers(MeshRenderer renderer, EngineMesh mesh)
+    {
+        if (!_tracks.TryGetValue(renderer, out var track))
+        {
+            track = new Track();
+            _tracks.Add(renderer, track);
+        }
+        track.SeenFrame = _frame;
+        int transformVersion = renderer.transform.version;
+        if (!Unchanged(track, renderer, mesh, transformVersion))
+        {
+            Leave(track, renderer);
+            Remember(track, renderer, mesh, transformVersion);
+            return false;
+        }
+        if (track.Joined) return true;
+        if (++track.Stable < SettleFrames || !Eligible(renderer, mesh)) return false;
+        Join(track, renderer, mesh);
+        return false; // drawn on its own this once; its batch is built before the next frame
+    }
+
+    /// <summary>Drops renderers not seen this frame and rebuilds the batches that changed.</summary>
+    public void EndFrame()
+    {
+        foreach (var (renderer, track) in _tracks)
+            if (track.SeenFrame != _frame) _gone.Add(renderer);
+        foreach (var renderer in _gone)
+        {
+            Leave(_tracks[renderer], renderer);
+            _tracks.Remove(renderer);
+        }
+        _gone.Clear();
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            var batch = _all[i];
+            if (!batch.Dirty) continue;
+            batch.Dirty = false;
+            Release(batch);
+            if (batch.Members.Count == 0)
+            {
+                _batches.Remove(batch.Key);
+                _all.RemoveAt(i);
+                continue;
+            }
+            Build(batch);
+        }
+    }
+
+    static bool Unchanged(Track track, MeshRenderer renderer, EngineMesh mesh, int transformVersion)
+    {
+        if (!ReferenceEquals(track.Mesh, mesh) || track.MeshVersion != mesh.version || track.TransformVersion != transformVersion) return false;
+        var materials = track.Materials;
+        for (int s = 0; s < materials.Length; s++)
+            if (!ReferenceEquals(materials[s], renderer.MaterialFor(s))) return false;
+        return true;
+    }
+
+    static void Remember(Track track, MeshRenderer renderer, EngineMesh mesh, int transformVersion)
+    {
+        track.Mesh = mesh;
+        track.MeshVersion = mesh.version;
+        track.TransformVersion = transformVersion;
+        track.Stable = 0;
+        int parts = mesh.subMeshCount;
+        if (track.Materials.Length != parts)
+        {
+            track.Materials = new EngineMaterial?[parts];
+            track.Batches = new Batch?[parts];
+        }
+        for (int s = 0; s < parts; s++) track.Materials[s] = renderer.MaterialFor(s);
+    }
+
+    static bool Eligible(MeshRenderer renderer, EngineMesh mesh)
+    {
+        if (mesh.vertexCount == 0 || mesh.vertexCount > MaxMemberVertices) return false;
+        for (int s = 0; s < mesh.subMeshCount; s++)
+            if (renderer.MaterialFor(s) is not { renderQueue: < 3000 }) return false;
+        return true;
+    }
+
+    void Join(Track track, MeshRenderer renderer, EngineMesh mesh)
+    {
+        var centre = renderer.bounds.center;
+        int cx = (int)MathF.Floor(centre.X / CellSize), cz = (int)MathF.Floor(centre.Z / CellSize);
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            int vertices = mesh.GetTriangles(s).Length;
+            if (vertices == 0) continue;
+            var material = track.Materials[s]!;
+            Batch? batch = null;
+            for (int overflow = 0; ; overflow++)
+            {
+                var key = new Key(material, cx, cz, overflow);
+                if (!_batches.TryGetValue(key, out batch))
+                {
+                    batch = new Batch(key);
+                    _batches.Add(key, batch);
+                    _all.Add(batch);
+                }
+                if (batch.VertexCount + vertices <= MaxVertices) break;
+            }
+            batch.Members.Add((renderer, s));
+            batch.VertexCount += vertices;
+            batch.Dirty = true;
+            track.Batches[s] = batch;
+        }
+        track.Joined = true;
+    }
+
+    static void Leave(Track track, MeshRenderer renderer)
+    {
+        if (!track.Joined) return;
+        for (int s = 0; s < track.Batches.Length; s++)
+        {
+            if (track.Batches[s] is not { } batch) continue;
+            int at = batch.Members.IndexOf((renderer, s));
+            if (at >= 0)
+            {
+                batch.Members.RemoveAt(at);
+                batch.VertexCount -= track.Mesh!.GetTriangles(s).Length;
+            }
+            batch.Dirty = true;
+            track.Batches[s] = null;
+        }
+        track.Joined = false;
+    }
+
+    /// <summary>The members' triangles in world space, unindexed (flat-shaded props share few vertices anyway).</summary>
+    static void Build(Batch batch)
+    {
+        var gpu = new Raylib_cs.Mesh(batch.VertexCount, batch.VertexCount / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocColors();
+        float* pos = gpu.Vertices, nor = gpu.Normals, tex = gpu.TexCoords;
+        byte* col = gpu.Colors;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        int v = 0;
+        foreach (var (renderer, subMesh) in batch.Members)
+        {
+            var mesh = renderer.mesh!;
+            var world = renderer.transform.localToWorldMatrix;
+            Matrix4x4.Invert(world, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var positions = mesh.vertices;
+            var normals = mesh.normals;
+            var uvs = mesh.uv;
+            var colors = mesh.colors;
+            foreach (int i in mesh.GetTriangles(subMesh))
+            {
+                var p = Vector3.Transform(positions[i], world);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+                var n = i < normals.Length ? Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix)) : Vector3.UnitY;
+                var t = i < uvs.Length ? uvs[i] : default;
+                var c = colors is not null && i < colors.Length ? colors[i] : new Color32(255, 255, 255, 255);
+                pos[v * 3] = p.X; pos[v * 3 + 1] = p.Y; pos[v * 3 + 2] = p.Z;
+                nor[v * 3] = n.X; nor[v * 3 + 1] = n.Y; nor[v * 3 + 2] = n.Z;
+                tex[v * 2] = t.X; tex[v * 2 + 1] = t.Y;
+                col[v * 4] = c.r; col[v * 4 + 1] = c.g; col[v * 4 + 2] = c.b; col[v * 4 + 3] = c.a;
+                v++;
+            }
+        }
+        Raylib.UploadMesh(ref gpu, false);
+        batch.Gpu = gpu;
+        batch.Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    static void Release(Batch batch)
+    {
+        if (batch.Gpu.VertexCount > 0) Raylib.UnloadMesh(batch.Gpu);
+        batch.Gpu = default;
+    }
+
+    public void Dispose()
+    {
+        foreach (var batch in _all) Release(batch);
+        _all.Clear();
+        _batches.Clear();
+        _tracks.Clear();
+    }
+}
