@@ -191,19 +191,18 @@ internal sealed unsafe class StaticBatches : IDisposable
         track.Joined = false;
     }
 
-    /// <summary>The members' triangles in world space, unindexed (flat-shaded props share few vertices anyway).</summary>
+    /// <summary>
+    /// The members' triangles in world space, indexed: corners alike in every attribute are stored once. A software
+    /// renderer shades each stored vertex once, so a smooth grid (the land, the hills) costs a fraction of its corners.
+    /// A batch holds at most <see cref="MaxVertices"/> corners, so 16-bit indices always reach.
+    /// </summary>
     static void Build(Batch batch)
     {
-        var gpu = new Raylib_cs.Mesh(batch.VertexCount, batch.VertexCount / 3);
-        gpu.AllocVertices();
-        gpu.AllocNormals();
-        gpu.AllocTexCoords();
-        gpu.AllocColors();
-        float* pos = gpu.Vertices, nor = gpu.Normals, tex = gpu.TexCoords;
-        byte* col = gpu.Colors;
+        var welder = new VertexWelder(batch.VertexCount);
+        var indices = new ushort[batch.VertexCount];
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        int v = 0;
+        int corner = 0;
         foreach (var (renderer, subMesh) in batch.Members)
         {
             var mesh = renderer.mesh!;
@@ -219,16 +218,33 @@ internal sealed unsafe class StaticBatches : IDisposable
                 var p = Vector3.Transform(positions[i], world);
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
-                var n = i < normals.Length ? Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix)) : Vector3.UnitY;
-                var t = i < uvs.Length ? uvs[i] : default;
-                var c = colors is not null && i < colors.Length ? colors[i] : new Color32(255, 255, 255, 255);
-                pos[v * 3] = p.X; pos[v * 3 + 1] = p.Y; pos[v * 3 + 2] = p.Z;
-                nor[v * 3] = n.X; nor[v * 3 + 1] = n.Y; nor[v * 3 + 2] = n.Z;
-                tex[v * 2] = t.X; tex[v * 2 + 1] = t.Y;
-                col[v * 4] = c.r; col[v * 4 + 1] = c.g; col[v * 4 + 2] = c.b; col[v * 4 + 3] = c.a;
-                v++;
+                var vertex = new BatchVertex(
+                    p,
+                    i < normals.Length ? Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix)) : Vector3.UnitY,
+                    i < uvs.Length ? uvs[i] : default,
+                    colors is not null && i < colors.Length ? colors[i] : new Color32(255, 255, 255, 255));
+                indices[corner++] = welder.Add(vertex);
             }
         }
+
+        var vertices = welder.Vertices;
+        var gpu = new Raylib_cs.Mesh(vertices.Count, corner / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocColors();
+        gpu.AllocIndices();
+        float* pos = gpu.Vertices, nor = gpu.Normals, tex = gpu.TexCoords;
+        byte* col = gpu.Colors;
+        for (int v = 0; v < vertices.Count; v++)
+        {
+            var (p, n, t, c) = vertices[v];
+            pos[v * 3] = p.X; pos[v * 3 + 1] = p.Y; pos[v * 3 + 2] = p.Z;
+            nor[v * 3] = n.X; nor[v * 3 + 1] = n.Y; nor[v * 3 + 2] = n.Z;
+            tex[v * 2] = t.X; tex[v * 2 + 1] = t.Y;
+            col[v * 4] = c.r; col[v * 4 + 1] = c.g; col[v * 4 + 2] = c.b; col[v * 4 + 3] = c.a;
+        }
+        indices.AsSpan(0, corner).CopyTo(new Span<ushort>(gpu.Indices, corner));
         Raylib.UploadMesh(ref gpu, false);
         batch.Gpu = gpu;
         batch.Bounds = Bounds.FromMinMax(min, max);
