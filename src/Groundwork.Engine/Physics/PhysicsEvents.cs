@@ -196,9 +196,14 @@ public sealed partial class PhysicsWorld
 
     void Release(in Contact contact)
     {
-        if (!contact.Paired || !_touching.TryGetValue(contact.Pair, out int count)) return;
-        if (count <= 1) _touching.Remove(contact.Pair);
-        else _touching[contact.Pair] = count - 1;
+        if (contact.Paired) Release(contact.Pair);
+    }
+
+    void Release(in ColliderPair pair)
+    {
+        if (!_touching.TryGetValue(pair, out int count)) return;
+        if (count <= 1) _touching.Remove(pair);
+        else _touching[pair] = count - 1;
     }
 
     /// <summary>Collision enter is once per body pair: another collider pair of the same two bodies already touching hides it.</summary>
@@ -302,7 +307,7 @@ public sealed partial class PhysicsWorld
     {
         if (_carried.Count == 0) return;
         foreach (var (pair, n) in _carried)
-            for (int i = 0; i < n; i++) Release(new Contact(null!, null!, default, true, pair));
+            for (int i = 0; i < n; i++) Release(pair);
         _carried.Clear();
     }
 

@@ -70,7 +70,7 @@ public static class RoadAutoplayRun
             }
             catch (Exception ex)
             {
-                driver.Fail(ex is ScriptException se ? se.Failure.ToString() : $"{ex.GetType().Name}: {ex.Message}");
+                driver.Fail(AutoplayRun.Describe(ex));
             }
             results.Add(driver.Result(loop));
             // A win reloads into the next level by itself; anything else needs the next level stored and a fresh boot.
