@@ -4,6 +4,7 @@ using Groundwork.Desktop;
 using Groundwork.Engine;
 using Groundwork.Game;
 using Groundwork.Game.Scenes;
+using Groundwork.Platform.Ads;
 using Raylib_cs;
 
 namespace Groundwork.Bench;
@@ -65,6 +66,21 @@ public static class LevelsBench
         using var session = new DesktopSession(loop, options);
         if (!session.Open()) throw new InvalidOperationException("no window (run under xvfb-run)");
 
+        void Click(Button button)
+        {
+            clickAt = button.screenCenter;
+            pressFrame = session.FrameIndex;
+            releaseFrame = pressFrame + 1;
+        }
+
+        // The loop stands still behind a full-screen ad (so game time would never pass): close it with its button,
+        // as a player does, once it shows.
+        void RunFrameClosingAds()
+        {
+            if (releaseFrame < session.FrameIndex && AdCloseReady(loop) is { } close) Click(close);
+            session.RunFrame();
+        }
+
         var ratios = new List<double>();
         var frameMs = new double[TimedFrames];
         var emptyMs = new double[TimedFrames];
@@ -76,21 +92,21 @@ public static class LevelsBench
             {
                 // The objective card: a click on its start button, the way a player closes it.
                 double until = loop.Time.unscaledTime + StartCardTimeoutSeconds;
-                while (loop.Time.unscaledTime < until && pressFrame < 0)
+                bool cardClosed = false;
+                while (loop.Time.unscaledTime < until && !cardClosed)
                 {
-                    if (StartButtonReady(loop) is { } button)
+                    if (releaseFrame < session.FrameIndex && StartButtonReady(loop) is { } button)
                     {
-                        clickAt = button.screenCenter;
-                        pressFrame = session.FrameIndex;
-                        releaseFrame = pressFrame + 1;
+                        Click(button);
+                        cardClosed = true;
                     }
-                    session.RunFrame();
+                    RunFrameClosingAds();
                 }
                 session.RunFrame();
                 pressFrame = releaseFrame = -1;
             }
             double settleUntil = loop.Time.unscaledTime + SettleSeconds;
-            while (loop.Time.unscaledTime < settleUntil) session.RunFrame();
+            while (loop.Time.unscaledTime < settleUntil) RunFrameClosingAds();
 
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = new Stopwatch();
@@ -161,6 +177,14 @@ public static class LevelsBench
         if (dialogs is null || dialogs.isDestroyed) return null;
         var button = dialogs.Objective_Panel.Find(StartButton)?.GetComponent<Button>();
         return button is not null && loop.Ui.IsClickable(button) ? button : null;
+    }
+
+    static Button? AdCloseReady(GameLoop loop)
+    {
+        var ad = loop.Scenes.FindObject(AdOverlay.ObjectName);
+        if (ad is not { activeInHierarchy: true }) return null;
+        var close = ad.Find("Close")?.GetComponent<Button>();
+        return close is not null && loop.Ui.IsClickable(close) ? close : null;
     }
 
     static void EmptyFrame()
