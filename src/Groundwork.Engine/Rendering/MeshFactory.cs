@@ -4,6 +4,24 @@ namespace Groundwork.Engine;
 
 public enum Axis { X, Y, Z }
 
+/// <summary>
+/// The faces of a box to build: a face nobody can see (standing on the ground, pressed against another part, a few
+/// millimetres thin) costs vertices and shows nothing. Front is +Z, Right +X, Top +Y.
+/// </summary>
+[Flags]
+public enum BoxFaces
+{
+    None = 0,
+    Right = 1, Left = 2, Top = 4, Bottom = 8, Front = 16, Back = 32,
+    Sides = Right | Left | Front | Back,
+    NoBottom = Sides | Top,
+    All = Sides | Top | Bottom,
+}
+
+/// <summary>The flat ends of a light cylinder to build (ends inside other parts or on the ground are left out).</summary>
+[Flags]
+public enum CylinderCaps { None = 0, Top = 1, Bottom = 2, Both = Top | Bottom }
+
 /// <summary>One part of <see cref="MeshFactory.Combine"/>: a mesh placed by a matrix, its sub-mesh j going to
 /// the combined mesh's sub-mesh <c>materialIndex + j</c>.</summary>
 public readonly record struct CombineInstance(Mesh mesh, Matrix4x4 transform, int materialIndex = 0)
@@ -39,6 +57,21 @@ public static class MeshFactory
 
     public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
 
+    /// <summary>A box of the given size with only the chosen faces (the others are open).</summary>
+    public static Mesh Box(Vector3 size, BoxFaces faces)
+    {
+        if (faces == BoxFaces.None) throw new ArgumentOutOfRangeException(nameof(faces), "a box needs at least one face");
+        var b = new Builder();
+        var h = size * 0.5f;
+        if (faces.HasFlag(BoxFaces.Right)) AddBoxFace(b, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
+        if (faces.HasFlag(BoxFaces.Left)) AddBoxFace(b, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
+        if (faces.HasFlag(BoxFaces.Top)) AddBoxFace(b, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h);
+        if (faces.HasFlag(BoxFaces.Bottom)) AddBoxFace(b, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h);
+        if (faces.HasFlag(BoxFaces.Front)) AddBoxFace(b, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
+        if (faces.HasFlag(BoxFaces.Back)) AddBoxFace(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
+        return b.Build("Box");
+    }
+
     static void AddBoxFace(Builder b, Vector3 n, Vector3 u, Vector3 v, Vector3 half)
     {
         var c = n * half;
@@ -60,6 +93,21 @@ public static class MeshFactory
         return b.Build("Cylinder", axis);
     }
 
+    /// <summary>
+    /// A light cylinder: the same side as <see cref="Cylinder(float, float, int, Axis)"/>, only the chosen caps, and
+    /// each cap a fan round one centre vertex.
+    /// </summary>
+    public static Mesh Cylinder(float radius, float height, int segments, Axis axis, CylinderCaps caps)
+    {
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "a cylinder needs at least 3 segments");
+        var b = new Builder();
+        float hy = height * 0.5f;
+        AddTube(b, radius, -hy, hy, segments);
+        if (caps.HasFlag(CylinderCaps.Top)) AddFan(b, radius, hy, segments, up: true);
+        if (caps.HasFlag(CylinderCaps.Bottom)) AddFan(b, radius, -hy, segments, up: false);
+        return b.Build("Cylinder", axis);
+    }
+
     /// <summary>A cone along an axis, base at -height/2, apex at +height/2.</summary>
     public static Mesh Cone(float radius, float height, int segments = 24, Axis axis = Axis.Y)
     {
@@ -77,6 +125,34 @@ public static class MeshFactory
                 apex, nm, new Vector2((i + 0.5f) / (float)segments, 1), outward: nm);
         }
         AddDisc(b, 0f, radius, -hy, segments, up: false);
+        return b.Build("Cone", axis);
+    }
+
+    /// <summary>
+    /// A light cone: the side of <see cref="Cone(float, float, int, Axis)"/> with the base corners shared by
+    /// neighbouring faces (the apex keeps one corner per face, so the shading stays the same), and the base disc only
+    /// when asked for (a crown's base sits on the ground or round its trunk).
+    /// </summary>
+    public static Mesh Cone(float radius, float height, int segments, Axis axis, bool withBase)
+    {
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "a cone needs at least 3 segments");
+        var b = new Builder();
+        float hy = height * 0.5f;
+        float slope = radius / height;
+        int ring = b.vertexCount;
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = Angle(i, segments);
+            b.Vertex(Ring(a, radius, -hy), SideNormal(a, slope), new Vector2(i / (float)segments, 0));
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            float am = (Angle(i, segments) + Angle(i + 1, segments)) * 0.5f;
+            var nm = SideNormal(am, slope);
+            int apex = b.Vertex(new Vector3(0, hy, 0), nm, new Vector2((i + 0.5f) / segments, 1));
+            b.OrientedTriangle(ring + i, ring + i + 1, apex, nm);
+        }
+        if (withBase) AddFan(b, radius, -hy, segments, up: false);
         return b.Build("Cone", axis);
     }
 
@@ -107,6 +183,40 @@ public static class MeshFactory
                 if (r != rings - 1) b.OrientedTriangle(i0, i2, i3);
             }
         return b.Build("Sphere");
+    }
+
+    /// <summary>
+    /// The top of a sphere, centred on the sphere's centre: from the top pole (one vertex) down to
+    /// <paramref name="lowestPolarDegrees"/> from it, open below. A hill or a stone half in the ground needs only
+    /// what stands above it.
+    /// </summary>
+    public static Mesh Dome(float radius, int segments, int rings, float lowestPolarDegrees)
+    {
+        if (segments < 3 || rings < 1) throw new ArgumentOutOfRangeException(nameof(segments), "a dome needs at least 3 segments and 1 ring");
+        if (lowestPolarDegrees <= 0f || lowestPolarDegrees > 180f) throw new ArgumentOutOfRangeException(nameof(lowestPolarDegrees));
+        var b = new Builder();
+        float lowest = lowestPolarDegrees * MathF.PI / 180f;
+        int pole = b.Vertex(new Vector3(0, radius, 0), Vector3.UnitY, new Vector2(0.5f, 1f));
+        int stride = segments + 1;
+        for (int r = 1; r <= rings; r++)
+        {
+            float polar = lowest * r / rings;
+            for (int s = 0; s <= segments; s++)
+            {
+                float az = Angle(s, segments);
+                var n = new Vector3(MathF.Sin(polar) * MathF.Cos(az), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(az));
+                b.Vertex(n * radius, n, new Vector2(s / (float)segments, 1f - polar / MathF.PI));
+            }
+        }
+        for (int s = 0; s < segments; s++) b.OrientedTriangle(pole, 1 + s, 2 + s);
+        for (int r = 1; r < rings; r++)
+            for (int s = 0; s < segments; s++)
+            {
+                int i0 = 1 + (r - 1) * stride + s, i1 = i0 + 1, i2 = i0 + stride + 1, i3 = i0 + stride;
+                b.OrientedTriangle(i0, i1, i2);
+                b.OrientedTriangle(i0, i2, i3);
+            }
+        return b.Build("Dome");
     }
 
     /// <summary>A flat ground plane in XZ facing +Y, centred, split into subdivisions × subdivisions quads.</summary>
@@ -167,6 +277,24 @@ public static class MeshFactory
         b.NextSubMesh();
         AddDisc(b, 0f, hubRadius, hy, segments, up: true);
         AddDisc(b, 0f, hubRadius, -hy, segments, up: false);
+        return b.Build("Wheel", Axis.X);
+    }
+
+    /// <summary>
+    /// A light wheel: the shape of <see cref="Wheel"/>, with each hub a fan round one centre vertex.
+    /// </summary>
+    public static Mesh LightWheel(float radius, float width, float hubRadius, int segments)
+    {
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments));
+        if (hubRadius <= 0f || hubRadius >= radius) throw new ArgumentOutOfRangeException(nameof(hubRadius), "the hub must be smaller than the wheel");
+        var b = new Builder();
+        float hy = width * 0.5f;
+        AddTube(b, radius, -hy, hy, segments);
+        AddDisc(b, hubRadius, radius, hy, segments, up: true);
+        AddDisc(b, hubRadius, radius, -hy, segments, up: false);
+        b.NextSubMesh();
+        AddFan(b, hubRadius, hy, segments, up: true);
+        AddFan(b, hubRadius, -hy, segments, up: false);
         return b.Build("Wheel", Axis.X);
     }
 
@@ -330,6 +458,20 @@ public static class MeshFactory
             if (inner > 0f) b.QuadIndices(o0, o1, i1, i0, n);
             else b.OrientedTriangle(o0, o1, i0, n); // inner ring collapses to the centre
         }
+    }
+
+    /// <summary>A flat disc at height y as a fan round one centre vertex, facing up or down.</summary>
+    static void AddFan(Builder b, float radius, float y, int segments, bool up)
+    {
+        var n = up ? Vector3.UnitY : -Vector3.UnitY;
+        int centre = b.Vertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
+        int first = b.vertexCount;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = Angle(i, segments);
+            b.Vertex(Ring(a, radius, y), n, new Vector2(0.5f, 0.5f) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f);
+        }
+        for (int i = 0; i < segments; i++) b.OrientedTriangle(centre, first + i, first + (i + 1) % segments, n);
     }
 
     /// <summary>Collects vertices and triangles; every triangle is oriented clockwise seen from its outward side.</summary>

@@ -75,6 +75,19 @@ public static class Meshes
 
     public static Mesh Box(Vector3 size) => Get("box", size, () => MeshFactory.Box(size));
     public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
+    /// <summary>A box with only the faces that can be seen.</summary>
+    public static Mesh Box(Vector3 size, BoxFaces faces) =>
+        faces == BoxFaces.All ? Box(size) : Get("box" + (int)faces, size, () => MeshFactory.Box(size, faces));
+    public static Mesh Box(float x, float y, float z, BoxFaces faces) => Box(new Vector3(x, y, z), faces);
+    /// <summary>A cylinder with only the caps that can be seen, each a fan round its centre.</summary>
+    public static Mesh Cylinder(float radius, float height, Axis axis, int segments, CylinderCaps caps) =>
+        Get("lightcyl" + axis + segments + caps, new Vector3(radius, height, 0), () => MeshFactory.Cylinder(radius, height, segments, axis, caps));
+    /// <summary>A cone whose base corners are shared, with its base disc only when it can be seen.</summary>
+    public static Mesh Cone(float radius, float height, int segments, bool withBase, Axis axis = Axis.Y) =>
+        Get("lightcone" + axis + segments + withBase, new Vector3(radius, height, 0), () => MeshFactory.Cone(radius, height, segments, axis, withBase));
+    /// <summary>The top of a sphere down to a polar angle, for shapes half in the ground.</summary>
+    public static Mesh Dome(float radius, int segments, int rings, float lowestPolarDegrees) =>
+        Get("dome" + segments + "x" + rings, new Vector3(radius, lowestPolarDegrees, 0), () => MeshFactory.Dome(radius, segments, rings, lowestPolarDegrees));
     public static Mesh Cylinder(float radius, float height, Axis axis = Axis.Y, int segments = 20) =>
         Get("cyl" + axis + segments, new Vector3(radius, height, 0), () => MeshFactory.Cylinder(radius, height, segments, axis));
     public static Mesh Cone(float radius, float height, int segments = 16, Axis axis = Axis.Y) =>

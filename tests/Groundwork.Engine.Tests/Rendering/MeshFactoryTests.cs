@@ -7,6 +7,7 @@ public class MeshFactoryTests
     public static TheoryData<string> ConvexShapes => new()
     {
         "box", "cylinderY", "cylinderX", "cylinderZ", "sphere", "cone", "wedge", "wheel", "track",
+        "lightBox", "lightCylinderX", "lightCone", "openCone", "lightWheel", "dome",
     };
 
     static Mesh Make(string shape) => shape switch
@@ -20,6 +21,13 @@ public class MeshFactoryTests
         "wedge" => MeshFactory.Wedge(new Vector3(2, 1, 3)),
         "wheel" => MeshFactory.Wheel(0.6f, 0.4f, 0.3f, 16),
         "track" => MeshFactory.Track(4f, 1f, 0.5f, 6),
+        "lightBox" => MeshFactory.Box(new Vector3(2, 1, 3), BoxFaces.NoBottom),
+        "lightCylinderY" => MeshFactory.Cylinder(0.5f, 2f, 12, Axis.Y, CylinderCaps.Both),
+        "lightCylinderX" => MeshFactory.Cylinder(0.5f, 2f, 12, Axis.X, CylinderCaps.Both),
+        "lightCone" => MeshFactory.Cone(1f, 2f, 12, Axis.Y, withBase: true),
+        "openCone" => MeshFactory.Cone(1f, 2f, 12, Axis.Y, withBase: false),
+        "lightWheel" => MeshFactory.LightWheel(0.6f, 0.4f, 0.3f, 16),
+        "dome" => MeshFactory.Dome(1f, 10, 4, 112f),
         _ => throw new ArgumentException(shape),
     };
 
@@ -57,6 +65,9 @@ public class MeshFactoryTests
     [InlineData("wedge", 2f, 1f, 3f)]
     [InlineData("wheel", 0.4f, 1.2f, 1.2f)]
     [InlineData("track", 0.5f, 1f, 4f)]
+    [InlineData("lightBox", 2f, 1f, 3f)]
+    [InlineData("lightCylinderX", 2f, 1f, 1f)]
+    [InlineData("lightWheel", 0.4f, 1.2f, 1.2f)]
     public void Shapes_have_the_requested_size_centred_on_the_origin(string shape, float x, float y, float z)
     {
         var b = Make(shape).bounds;
@@ -132,5 +143,83 @@ public class MeshFactoryTests
         mesh.SetTriangles(new[] { 2, 1, 0 }, 2);
         Assert.Equal(3, mesh.subMeshCount);
         Assert.Empty(mesh.GetTriangles(1));
+    }
+
+    /// <summary>A full shape and its light variant, which must cover the same surface with fewer vertices.</summary>
+    public static TheoryData<string, string> LightVariants => new()
+    {
+        { "cylinderY", "lightCylinderY" }, { "cylinderX", "lightCylinderX" }, { "cone", "lightCone" }, { "wheel", "lightWheel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LightVariants))]
+    public void A_light_variant_covers_the_same_surface_with_fewer_vertices(string full, string light)
+    {
+        Mesh a = Make(full), b = Make(light);
+        Assert.Equal(a.subMeshCount, b.subMeshCount);
+        for (int s = 0; s < a.subMeshCount; s++)
+            Assert.Equal(Area(a, s), Area(b, s), 4);
+        Assert.Equal(a.bounds.size, b.bounds.size);
+        Assert.True(b.vertexCount < a.vertexCount, $"{light}: {b.vertexCount} vertices, {full} has {a.vertexCount}");
+    }
+
+    static float Area(Mesh mesh, int subMesh)
+    {
+        var v = mesh.vertices;
+        var t = mesh.GetTriangles(subMesh);
+        float area = 0f;
+        for (int i = 0; i < t.Length; i += 3) area += Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Length() / 2f;
+        return area;
+    }
+
+    [Theory]
+    [InlineData(BoxFaces.Top)]
+    [InlineData(BoxFaces.Front | BoxFaces.Back)]
+    [InlineData(BoxFaces.Sides)]
+    [InlineData(BoxFaces.NoBottom)]
+    [InlineData(BoxFaces.All)]
+    public void A_box_builds_exactly_the_faces_asked_for(BoxFaces faces)
+    {
+        var directions = new (BoxFaces face, Vector3 normal)[]
+        {
+            (BoxFaces.Right, Vector3.UnitX), (BoxFaces.Left, -Vector3.UnitX), (BoxFaces.Top, Vector3.UnitY),
+            (BoxFaces.Bottom, -Vector3.UnitY), (BoxFaces.Front, Vector3.UnitZ), (BoxFaces.Back, -Vector3.UnitZ),
+        };
+        var mesh = MeshFactory.Box(new Vector3(2, 1, 3), faces);
+        var v = mesh.vertices; var t = mesh.triangles;
+        var built = BoxFaces.None;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]));
+            built |= directions.Single(d => Vector3.Dot(d.normal, n) > 0.999f).face;
+        }
+        Assert.Equal(faces, built);
+        Assert.Equal(4 * BitCount(faces), mesh.vertexCount);
+        Assert.Equal(MeshFactory.Box(new Vector3(2, 1, 3)).triangles.Length / 6 * BitCount(faces), t.Length);
+    }
+
+    static int BitCount(BoxFaces faces) => System.Numerics.BitOperations.PopCount((uint)faces);
+
+    [Fact]
+    public void A_dome_reaches_from_its_pole_down_to_the_angle_asked_for()
+    {
+        var dome = MeshFactory.Dome(2f, 10, 4, 112f);
+        float rim = 2f * MathF.Cos(112f * MathF.PI / 180f);
+        Assert.All(dome.vertices, p => Assert.Equal(2f, p.Length(), 4));
+        Assert.Equal(2f, dome.bounds.max.Y, 4);
+        Assert.Equal(rim, dome.bounds.min.Y, 4);
+        Assert.Equal(1 + 4 * 11, dome.vertexCount);
+    }
+
+    [Fact]
+    public void Light_shapes_refuse_what_cannot_be_built()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Box(Vector3.One, BoxFaces.None));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Cylinder(1f, 1f, 2, Axis.Y, CylinderCaps.Both));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Cone(1f, 1f, 2, Axis.Y, withBase: false));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Dome(1f, 8, 0, 90f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Dome(1f, 8, 3, 0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Dome(1f, 8, 3, 181f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.LightWheel(0.5f, 0.3f, 0.5f, 12));
     }
 }
