@@ -31,7 +31,8 @@ public static class RavineTerrain
     /// </summary>
     public static Mesh Wall(float topZ, int facing, int seed)
     {
-        int columns = (int)(HalfWidth * 2 / ColumnWidth);
+        var grid = ColumnGrid();
+        int columns = grid.Length - 1;
         int stride = columns + 1;
         var vertices = new Vector3[stride * (Rows + 1)];
         var colours = new Color32[vertices.Length];
@@ -40,14 +41,16 @@ public static class RavineTerrain
         {
             float t = r / (float)Rows; // 0 at the top, 1 at the foot
             float y = -t * (L.RavineDepth - 0.5f);
-            for (int c = 0; c <= columns; c++)
+            for (int column = 0; column <= columns; column++)
             {
+                // The noise is read by the fine grid's index, so the site's stretch is the same at any spacing.
+                int c = grid[column];
                 float x = -HalfWidth + c * ColumnWidth;
                 // The top row stays on the ground line so the land meets the wall without a gap.
                 float bulge = r == 0 ? 0f : (Noise(c, r, seed) - 0.5f) * 2.4f + MathF.Sin(x * 0.07f + seed) * 0.8f;
                 // Never behind the top edge: the wall would run under the land beside the cut.
                 float z = topZ + facing * MathF.Max(t * Lean + bulge, 0f);
-                int v = r * stride + c;
+                int v = r * stride + column;
                 vertices[v] = new Vector3(x, y, z);
                 uv[v] = new Vector2(x / 8f, y / 8f);
                 var band = Strata[(r + (int)(Noise(c / 9, r, seed + 3) * 2)) % Strata.Length];
@@ -69,11 +72,31 @@ public static class RavineTerrain
         return mesh;
     }
 
+    /// <summary>Past this distance from the road the wall's columns are <see cref="FarColumnSteps"/> times as wide.</summary>
+    const float FineHalfWidth = 90f;
+    const int FarColumnSteps = 3;
+
+    /// <summary>
+    /// The fine-grid indices the wall has columns at: every <see cref="ColumnWidth"/> within the site and a little
+    /// beyond, where the player sees the rock close, and three times as far apart out in the land, where the cut is
+    /// seen from hundreds of metres.
+    /// </summary>
+    static int[] ColumnGrid()
+    {
+        int fine = (int)(HalfWidth * 2 / ColumnWidth);
+        int fineFrom = (int)((HalfWidth - FineHalfWidth) / ColumnWidth), fineTo = fine - fineFrom;
+        var grid = new List<int>();
+        for (int c = 0; c <= fine; c += c < fineFrom || c >= fineTo ? FarColumnSteps : 1) grid.Add(c);
+        if (grid[^1] != fine) grid.Add(fine);
+        return grid.ToArray();
+    }
+
     /// <summary>Boulders scattered along both sides of the river, merged into one mesh.</summary>
     public static Mesh Boulders(float riverHalfWidth, int seed)
     {
         var rng = new Random(seed);
-        var stone = Meshes.Sphere(1f, 7);
+        // Each boulder sits a little in the bed: a dome down to just below the bed is all of it that shows.
+        var stone = Meshes.Dome(1f, 6, 2, 100f);
         var parts = new List<CombineInstance>();
         float mid = (L.RavineStartZ + L.RavineEndZ) / 2;
         for (float x = -HalfWidth + 4; x < HalfWidth; x += 7f + (float)rng.NextDouble() * 9f)

@@ -54,42 +54,54 @@ public static class SiteDressing
         Cabin(camp, new Vector3(2.5f, 0, -1f));
         if (index % 2 == 0) Cabin(camp, new Vector3(-4f, 2.7f, -1f));
 
-        for (int k = -6; k <= 6; k++)
-        {
-            if (k is 0 or 1) continue; // the gate
-            var panel = Anchor(camp, "Fence " + k, new Vector3(k * 2.2f, 0, 4.5f));
-            Part(panel, "Post", Meshes.Box(0.1f, 1.3f, 0.1f), Post, new Vector3(-1.1f, 0.65f, 0));
-            Part(panel, "Rail", Meshes.Box(2.2f, 0.12f, 0.05f), Orange, new Vector3(0, 1.15f, 0));
-            Part(panel, "Mesh", Meshes.Box(2.1f, 0.8f, 0.02f), k % 2 == 0 ? Orange : White, new Vector3(0, 0.6f, 0));
-        }
+        // The fence: two runs either side of the gate, each with one rail along it. Posts and panels are a few
+        // centimetres thin, so only their broad faces are built.
+        FenceRun(camp, -6, -1);
+        FenceRun(camp, 2, 6);
         for (int c = 0; c < 4; c++) Cone(camp, new Vector3(-0.8f + c * 1.3f, 0, 6.2f + (c % 2) * 0.4f));
         var sign = Anchor(camp, "Sign", new Vector3(3.2f, 0, 5.6f));
-        Part(sign, "Leg L", Meshes.Box(0.08f, 1.6f, 0.08f), Post, new Vector3(-0.55f, 0.8f, 0));
-        Part(sign, "Leg R", Meshes.Box(0.08f, 1.6f, 0.08f), Post, new Vector3(0.55f, 0.8f, 0));
-        Part(sign, "Board", Meshes.Box(1.4f, 0.9f, 0.05f), White, new Vector3(0, 1.55f, 0.05f));
-        Part(sign, "Band", Meshes.Box(1.4f, 0.25f, 0.06f), Orange, new Vector3(0, 1.85f, 0.05f));
+        Part(sign, "Leg L", Meshes.Box(0.08f, 1.6f, 0.08f, BoxFaces.Sides), Post, new Vector3(-0.55f, 0.8f, 0));
+        Part(sign, "Leg R", Meshes.Box(0.08f, 1.6f, 0.08f, BoxFaces.Sides), Post, new Vector3(0.55f, 0.8f, 0));
+        Part(sign, "Board", Meshes.Box(1.4f, 0.9f, 0.05f, BoxFaces.Front | BoxFaces.Back), White, new Vector3(0, 1.55f, 0.05f));
+        Part(sign, "Band", Meshes.Box(1.4f, 0.25f, 0.06f, BoxFaces.Front | BoxFaces.Back | BoxFaces.Top), Orange, new Vector3(0, 1.85f, 0.05f));
 
         if (index % 2 == 0) ParkedExcavator(camp, new Vector3(8.5f, 0, 0.5f), index * 37f);
         else ParkedLoader(camp, new Vector3(8.5f, 0, 0.5f), 20f + index * 11f);
     }
 
+    /// <summary>Fence panels <paramref name="first"/> to <paramref name="last"/> (2.2 m each), a post at each panel's left end.</summary>
+    static void FenceRun(SceneObject camp, int first, int last)
+    {
+        const float Panel = 2.2f;
+        var run = Anchor(camp, "Fence " + first, new Vector3(0, 0, 4.5f));
+        for (int k = first; k <= last; k++)
+        {
+            Part(run, "Post", Meshes.Box(0.1f, 1.3f, 0.1f, BoxFaces.Sides), Post, new Vector3(k * Panel - Panel / 2, 0.65f, 0));
+            Part(run, "Mesh", Meshes.Box(2.1f, 0.8f, 0.02f, BoxFaces.Front | BoxFaces.Back), k % 2 == 0 ? Orange : White, new Vector3(k * Panel, 0.6f, 0));
+        }
+        int panels = last - first + 1;
+        Part(run, "Rail", Meshes.Box(panels * Panel, 0.12f, 0.05f, BoxFaces.NoBottom), Orange, new Vector3((first + last) * Panel / 2, 1.15f, 0));
+    }
+
+    /// <summary>A site cabin on the ground: no face under it, and the body's top is inside the roof slab.</summary>
     static void Cabin(SceneObject parent, Vector3 at)
     {
         var cabin = Anchor(parent, "Cabin", at);
-        Part(cabin, "Body", Meshes.Box(6f, 2.5f, 2.4f), CabinWall, new Vector3(0, 1.3f, 0));
-        Part(cabin, "Base", Meshes.Box(6.1f, 0.15f, 2.5f), CabinTrim, new Vector3(0, 0.08f, 0));
-        Part(cabin, "Roof", Meshes.Box(6.1f, 0.15f, 2.5f), CabinTrim, new Vector3(0, 2.6f, 0));
-        Part(cabin, "Door", Meshes.Box(0.9f, 2f, 0.05f), CabinTrim, new Vector3(2f, 1.15f, 1.22f));
+        Part(cabin, "Body", Meshes.Box(6f, 2.5f, 2.4f, BoxFaces.Sides), CabinWall, new Vector3(0, 1.3f, 0));
+        Part(cabin, "Base", Meshes.Box(6.1f, 0.15f, 2.5f, BoxFaces.NoBottom), CabinTrim, new Vector3(0, 0.08f, 0));
+        Part(cabin, "Roof", Meshes.Box(6.1f, 0.15f, 2.5f, BoxFaces.NoBottom), CabinTrim, new Vector3(0, 2.6f, 0));
+        // Door and windows stand 2.5 cm proud of the wall: their fronts are what shows.
+        Part(cabin, "Door", Meshes.Box(0.9f, 2f, 0.05f, BoxFaces.Front), CabinTrim, new Vector3(2f, 1.15f, 1.22f));
         foreach (float wx in new[] { -1.8f, 0.2f })
-            Part(cabin, "Window", Meshes.Box(1.3f, 0.8f, 0.05f), Window, new Vector3(wx, 1.55f, 1.22f));
+            Part(cabin, "Window", Meshes.Box(1.3f, 0.8f, 0.05f, BoxFaces.Front), Window, new Vector3(wx, 1.55f, 1.22f));
     }
 
     static void Cone(SceneObject parent, Vector3 at)
     {
         var cone = Anchor(parent, "Cone", at);
-        Part(cone, "Foot", Meshes.Box(0.45f, 0.05f, 0.45f), Dark, new Vector3(0, 0.025f, 0));
-        Part(cone, "Body", Meshes.Cone(0.17f, 0.7f, 10), Orange, new Vector3(0, 0.4f, 0));
-        Part(cone, "Band", Meshes.Cylinder(0.12f, 0.1f, Axis.Y, 10), White, new Vector3(0, 0.45f, 0));
+        Part(cone, "Foot", Meshes.Box(0.45f, 0.05f, 0.45f, BoxFaces.NoBottom), Dark, new Vector3(0, 0.025f, 0));
+        Part(cone, "Body", Meshes.Cone(0.17f, 0.7f, 8, withBase: false), Orange, new Vector3(0, 0.4f, 0));
+        Part(cone, "Band", Meshes.Cylinder(0.12f, 0.1f, Axis.Y, 8, CylinderCaps.Top), White, new Vector3(0, 0.45f, 0));
     }
 
     /// <summary>A resting excavator: tracks, turned upper body with cab, boom down and bucket on the ground.</summary>
@@ -97,7 +109,7 @@ public static class SiteDressing
     {
         var m = Anchor(parent, "Parked Excavator", at, new Vector3(0, turn, 0));
         foreach (float tx in new[] { -1.1f, 1.1f })
-            Part(m, "Track", Meshes.Track(3.8f, 0.9f, 0.6f, 6), Rubber, new Vector3(tx, 0.45f, 0));
+            Part(m, "Track", Meshes.Track(3.8f, 0.9f, 0.6f, 4), Rubber, new Vector3(tx, 0.45f, 0));
         var body = Anchor(m, "Body", new Vector3(0, 1.15f, 0), new Vector3(0, 25f, 0));
         Part(body, "Deck", Meshes.Box(2.5f, 0.8f, 3f), MachineYellow, new Vector3(0, 0.2f, -0.3f));
         Part(body, "Counterweight", Meshes.Box(2.5f, 0.7f, 0.6f), Dark, new Vector3(0, 0.3f, -1.9f));
@@ -118,7 +130,7 @@ public static class SiteDressing
         Part(m, "Cab Glass", Meshes.Box(1.42f, 0.8f, 1.2f), Window, new Vector3(0, 2.6f, 0.02f));
         foreach (float wx in new[] { -1f, 1f })
             foreach (float wz in new[] { -1.5f, 1.4f })
-                Part(m, "Tyre", Meshes.Cylinder(0.75f, 0.55f, Axis.X, 14), Rubber, new Vector3(wx, 0.75f, wz));
+                Part(m, "Tyre", Meshes.Cylinder(0.75f, 0.55f, Axis.X, 12, CylinderCaps.Both), Rubber, new Vector3(wx, 0.75f, wz));
         foreach (float ax in new[] { -0.7f, 0.7f })
             Part(m, "Arm", Meshes.Box(0.18f, 0.3f, 2.4f), MachineYellow, new Vector3(ax, 1f, 2.6f), new Vector3(20f, 0, 0));
         Part(m, "Bucket", Meshes.Box(2.4f, 0.8f, 1f), Dark, new Vector3(0, 0.4f, 3.9f));
@@ -128,7 +140,8 @@ public static class SiteDressing
     static Mesh Hills()
     {
         var rng = new Random(13);
-        var hill = Meshes.Sphere(1f, 12);
+        // Each hill's centre is sunk by a third of its height: only the dome above the land is built.
+        var hill = Meshes.Dome(1f, 10, 4, 112f);
         var parts = new List<CombineInstance>();
         void Add(Vector3 at, float radius, float height)
         {

@@ -127,7 +127,8 @@ public static class SiteEnvironment
 
     static void Markings(SceneObject env)
     {
-        var dash = Meshes.Box(0.25f, 0.02f, 3f);
+        // Markings are two centimetres proud of the road: only their tops show.
+        var dash = Meshes.Box(0.25f, 0.02f, 3f, BoxFaces.Top);
         var dashes = new List<CombineInstance>();
         for (float z = L.RoadStartZ + 4; z < L.RoadEndZ - 2; z += 9)
         {
@@ -137,10 +138,10 @@ public static class SiteEnvironment
         Part(env, "Centre Line", MeshFactory.Combine(dashes.ToArray()), LineWhite, Vector3.Zero);
         float nearLength = L.RavineStartZ - L.RoadStartZ, farLength = L.RoadEndZ - L.RavineEndZ;
         var edges = MeshFactory.Combine(
-            CombineInstance.At(Meshes.Box(0.3f, 0.02f, nearLength), new Vector3(-L.RoadWidth / 2 + 0.4f, 0.01f, L.RoadStartZ + nearLength / 2)),
-            CombineInstance.At(Meshes.Box(0.3f, 0.02f, nearLength), new Vector3(L.RoadWidth / 2 - 0.4f, 0.01f, L.RoadStartZ + nearLength / 2)),
-            CombineInstance.At(Meshes.Box(0.3f, 0.02f, farLength), new Vector3(-L.RoadWidth / 2 + 0.4f, 0.01f, L.RavineEndZ + farLength / 2)),
-            CombineInstance.At(Meshes.Box(0.3f, 0.02f, farLength), new Vector3(L.RoadWidth / 2 - 0.4f, 0.01f, L.RavineEndZ + farLength / 2)));
+            CombineInstance.At(Meshes.Box(0.3f, 0.02f, nearLength, BoxFaces.Top), new Vector3(-L.RoadWidth / 2 + 0.4f, 0.01f, L.RoadStartZ + nearLength / 2)),
+            CombineInstance.At(Meshes.Box(0.3f, 0.02f, nearLength, BoxFaces.Top), new Vector3(L.RoadWidth / 2 - 0.4f, 0.01f, L.RoadStartZ + nearLength / 2)),
+            CombineInstance.At(Meshes.Box(0.3f, 0.02f, farLength, BoxFaces.Top), new Vector3(-L.RoadWidth / 2 + 0.4f, 0.01f, L.RavineEndZ + farLength / 2)),
+            CombineInstance.At(Meshes.Box(0.3f, 0.02f, farLength, BoxFaces.Top), new Vector3(L.RoadWidth / 2 - 0.4f, 0.01f, L.RavineEndZ + farLength / 2)));
         Part(env, "Edge Lines", edges, LineYellow, Vector3.Zero);
     }
 
@@ -235,9 +236,11 @@ public static class SiteEnvironment
         var crowns = new List<CombineInstance>();
         var trunks = new List<CombineInstance>();
         var stones = new List<CombineInstance>();
-        var crown = Meshes.Cone(2.2f, 6f, 10);
-        var trunkMesh = Meshes.Cylinder(0.35f, 1.6f, Axis.Y, 8);
-        var stoneMesh = Meshes.Sphere(1f, 8);
+        // Only what shows: a crown's base sits round its trunk and a trunk's top inside its crown; both are seen
+        // from above only. A stone is half in the ground, so it is a dome reaching just below the ground line.
+        var crown = Meshes.Cone(2.2f, 6f, 8, withBase: false);
+        var trunkMesh = Meshes.Cylinder(0.35f, 1.6f, Axis.Y, 5, CylinderCaps.None);
+        var stoneMesh = Meshes.Dome(1f, 7, 3, 125f);
         for (float z = L.RoadStartZ - 40; z < L.RoadEndZ + 50; z += 14)
         {
             if (z > L.RavineStartZ - 4 && z < L.RavineEndZ + 4) continue;

@@ -32,17 +32,22 @@ internal static class MachineKit
     }
 
     static readonly Dictionary<(float, float), Mesh> TreadedWheels = new();
-    const int TreadLugs = 20;
+    const int TreadLugs = 14;
+    /// <summary>Sides of the tyre under the lugs: the lugs hide its facets, so it needs no more than they do.</summary>
+    const int TyreSegments = 14;
 
     /// <summary>
     /// The plain tyre with lugs round its face, two per row, staggered so they read as a chevron; they stand a few
-    /// centimetres proud of the tyre (the wheel's rolling radius stays the machine's own figure).
+    /// centimetres proud of the tyre (the wheel's rolling radius stays the machine's own figure). A lug is only the
+    /// faces that make the tread: its top and its leading and trailing faces. Its bottom is inside the tyre, and its
+    /// ends are a few centimetres square, the same rubber as the tyre seen behind them.
     /// </summary>
     static Mesh TreadedWheel(float radius, float width)
     {
-        var parts = new List<CombineInstance> { CombineInstance.At(Meshes.Wheel(radius, width, radius * 0.55f, 18), Vector3.Zero) };
+        var parts = new List<CombineInstance> { CombineInstance.At(MeshFactory.LightWheel(radius, width, radius * 0.55f, TyreSegments), Vector3.Zero) };
         float depth = MathF.Max(0.03f, radius * 0.05f);
-        var lug = Meshes.Box(width * 0.42f, depth, 2f * MathF.PI * radius / TreadLugs * 0.45f);
+        var lugSize = new Vector3(width * 0.42f, depth, 2f * MathF.PI * radius / TreadLugs * 0.45f);
+        var lug = Meshes.Box(lugSize, BoxFaces.Top | BoxFaces.Front | BoxFaces.Back);
         for (int i = 0; i < TreadLugs; i++)
         {
             float angle = i * 2f * MathF.PI / TreadLugs;

@@ -58,12 +58,16 @@ public static class RoadCleanDecorations
         return o;
     }
 
+    /// <summary>
+    /// A trunk under three tiers. The camera looks down from well above, so no tier needs the disc under it, and the
+    /// trunk's top is inside the lowest tier.
+    /// </summary>
     static void PineTree(SceneObject o, float s)
     {
-        Part(o, "Trunk", Meshes.Cylinder(0.18f, 0.8f, Axis.Y, 8), Trunk, new Vector3(0, 0.4f * s, 0), default, new Vector3(s));
-        Part(o, "Crown Low", Meshes.Cone(1.3f, 1.6f, 10), Pine, new Vector3(0, 1.4f * s, 0), default, new Vector3(s));
-        Part(o, "Crown High", Meshes.Cone(0.95f, 1.4f, 10), PineDark, new Vector3(0, 2.3f * s, 0), default, new Vector3(s));
-        Part(o, "Snow Cap", Meshes.Cone(0.55f, 0.8f, 10), SnowCap, new Vector3(0, 2.95f * s, 0), default, new Vector3(s));
+        Part(o, "Trunk", Meshes.Cylinder(0.18f, 0.8f, Axis.Y, 6, CylinderCaps.None), Trunk, new Vector3(0, 0.4f * s, 0), default, new Vector3(s));
+        Part(o, "Crown Low", Meshes.Cone(1.3f, 1.6f, 10, withBase: false), Pine, new Vector3(0, 1.4f * s, 0), default, new Vector3(s));
+        Part(o, "Crown High", Meshes.Cone(0.95f, 1.4f, 10, withBase: false), PineDark, new Vector3(0, 2.3f * s, 0), default, new Vector3(s));
+        Part(o, "Snow Cap", Meshes.Cone(0.55f, 0.8f, 10, withBase: false), SnowCap, new Vector3(0, 2.95f * s, 0), default, new Vector3(s));
     }
 
     static void DecoratedFir(SceneObject o)

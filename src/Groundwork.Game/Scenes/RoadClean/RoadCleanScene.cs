@@ -99,8 +99,9 @@ public static class RoadCleanScene
         var random = new Random(71);
         var crowns = new List<CombineInstance>();
         var caps = new List<CombineInstance>();
-        var crown = Meshes.Cone(2f, 5f, 9);
-        var cap = Meshes.Cone(1f, 1.8f, 9);
+        // Seen from the camera's height only: a crown's base is on the ground and a cap's under it, round the crown.
+        var crown = Meshes.Cone(2f, 5f, 9, withBase: false);
+        var cap = Meshes.Cone(1f, 1.8f, 7, withBase: false);
         for (float z = -40; z < 460; z += 7)
             foreach (float side in new[] { -1f, 1f })
                 for (int row = 0; row < 3; row++)
