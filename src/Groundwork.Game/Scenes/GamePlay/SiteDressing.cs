@@ -60,14 +60,17 @@ public static class SiteDressing
         FenceRun(camp, 2, 6);
         for (int c = 0; c < 4; c++) Cone(camp, new Vector3(-0.8f + c * 1.3f, 0, 6.2f + (c % 2) * 0.4f));
         var sign = Anchor(camp, "Sign", new Vector3(3.2f, 0, 5.6f));
-        Part(sign, "Leg L", Meshes.Box(0.08f, 1.6f, 0.08f, BoxFaces.Sides), Post, new Vector3(-0.55f, 0.8f, 0));
-        Part(sign, "Leg R", Meshes.Box(0.08f, 1.6f, 0.08f, BoxFaces.Sides), Post, new Vector3(0.55f, 0.8f, 0));
+        Part(sign, "Leg L", Meshes.Box(0.08f, 1.6f, 0.08f, PostFaces), Post, new Vector3(-0.55f, 0.8f, 0));
+        Part(sign, "Leg R", Meshes.Box(0.08f, 1.6f, 0.08f, PostFaces), Post, new Vector3(0.55f, 0.8f, 0));
         Part(sign, "Board", Meshes.Box(1.4f, 0.9f, 0.05f, BoxFaces.Front | BoxFaces.Back), White, new Vector3(0, 1.55f, 0.05f));
         Part(sign, "Band", Meshes.Box(1.4f, 0.25f, 0.06f, BoxFaces.Front | BoxFaces.Back | BoxFaces.Top), Orange, new Vector3(0, 1.85f, 0.05f));
 
         if (index % 2 == 0) ParkedExcavator(camp, new Vector3(8.5f, 0, 0.5f), index * 37f);
         else ParkedLoader(camp, new Vector3(8.5f, 0, 0.5f), 20f + index * 11f);
     }
+
+    /// <summary>A post's faces towards the road and along the fence; its back faces the cabins.</summary>
+    const BoxFaces PostFaces = BoxFaces.Front | BoxFaces.Left | BoxFaces.Right;
 
     /// <summary>Fence panels <paramref name="first"/> to <paramref name="last"/> (2.2 m each), a post at each panel's left end.</summary>
     static void FenceRun(SceneObject camp, int first, int last)
@@ -76,7 +79,7 @@ public static class SiteDressing
         var run = Anchor(camp, "Fence " + first, new Vector3(0, 0, 4.5f));
         for (int k = first; k <= last; k++)
         {
-            Part(run, "Post", Meshes.Box(0.1f, 1.3f, 0.1f, BoxFaces.Sides), Post, new Vector3(k * Panel - Panel / 2, 0.65f, 0));
+            Part(run, "Post", Meshes.Box(0.1f, 1.3f, 0.1f, PostFaces), Post, new Vector3(k * Panel - Panel / 2, 0.65f, 0));
             Part(run, "Mesh", Meshes.Box(2.1f, 0.8f, 0.02f, BoxFaces.Front | BoxFaces.Back), k % 2 == 0 ? Orange : White, new Vector3(k * Panel, 0.6f, 0));
         }
         int panels = last - first + 1;

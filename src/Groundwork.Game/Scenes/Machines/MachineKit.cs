@@ -32,9 +32,9 @@ internal static class MachineKit
     }
 
     static readonly Dictionary<(float, float), Mesh> TreadedWheels = new();
-    const int TreadLugs = 14;
+    const int TreadLugs = 12;
     /// <summary>Sides of the tyre under the lugs: the lugs hide its facets, so it needs no more than they do.</summary>
-    const int TyreSegments = 14;
+    const int TyreSegments = 12;
 
     /// <summary>
     /// The plain tyre with lugs round its face, two per row, staggered so they read as a chevron; they stand a few

@@ -100,8 +100,8 @@ public static class RoadCleanScene
         var crowns = new List<CombineInstance>();
         var caps = new List<CombineInstance>();
         // Seen from the camera's height only: a crown's base is on the ground and a cap's under it, round the crown.
-        var crown = Meshes.Cone(2f, 5f, 9, withBase: false);
-        var cap = Meshes.Cone(1f, 1.8f, 7, withBase: false);
+        var crown = Meshes.Cone(2f, 5f, 7, withBase: false);
+        var cap = Meshes.Cone(1f, 1.8f, 6, withBase: false);
         for (float z = -40; z < 460; z += 7)
             foreach (float side in new[] { -1f, 1f })
                 for (int row = 0; row < 3; row++)
