@@ -96,7 +96,7 @@ public static class RavineTerrain
     {
         var rng = new Random(seed);
         // Each boulder sits a little in the bed: a dome down to just below the bed is all of it that shows.
-        var stone = Meshes.Dome(1f, 6, 2, 100f);
+        var stone = Meshes.Dome(1f, 7, 3, 100f);
         var parts = new List<CombineInstance>();
         float mid = (L.RavineStartZ + L.RavineEndZ) / 2;
         for (float x = -HalfWidth + 4; x < HalfWidth; x += 7f + (float)rng.NextDouble() * 9f)
