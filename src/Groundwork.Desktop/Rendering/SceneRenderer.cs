@@ -91,6 +91,7 @@ internal sealed class SceneRenderer : IDisposable
         var engineView = ViewMath.View(_cameraPosition, rotation);
         var engineProjection = ViewMath.Perspective(camera.fieldOfView, width / (float)height, camera.nearClipPlane, camera.farClipPlane);
         var frustum = Frustum.FromViewProjection(engineView * engineProjection);
+        _fogCullSquared = lighting.FogEnabled ? lighting.FogEnd * lighting.FogEnd : float.PositiveInfinity;
         var view = ViewMath.ToRaylib(engineView);
         var projection = ViewMath.ToRaylib(engineProjection);
         _transparentCount = 0;
@@ -100,7 +101,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (renderer is not MeshRenderer meshRenderer || meshRenderer.mesh is not { } mesh) continue;
             if (_batches.Covers(meshRenderer, mesh)) continue;
-            if (!frustum.Sees(meshRenderer.bounds)) { Culled++; continue; }
+            if (!frustum.Sees(meshRenderer.bounds) || LostInFog(meshRenderer.bounds)) { Culled++; continue; }
             var parts = Meshes.Get(mesh);
             Matrix4x4 world = default;
             bool haveWorld = false;
@@ -119,7 +120,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var batch in _batches.All)
         {
             if (batch.Gpu.VertexCount == 0) continue;
-            if (!frustum.Sees(batch.Bounds)) { Culled++; continue; }
+            if (!frustum.Sees(batch.Bounds) || LostInFog(batch.Bounds)) { Culled++; continue; }
             AddOpaque(batch.Gpu, batch.Material, Matrix4x4.Identity, batch.Bounds);
         }
         _batches.EndFrame();
@@ -129,7 +130,10 @@ internal sealed class SceneRenderer : IDisposable
             // The square in shadow is centred a little ahead of the camera, on the ground it looks at.
             var focus = _cameraPosition + new Vector3(forward.X, 0, forward.Z) * 18f;
             shadows.Begin(new Vector3(focus.X, 0, focus.Z), lighting.ToSun);
-            for (int i = 0; i < _opaqueCount; i++) shadows.Draw(_opaque[i].Part, _opaque[i].World);
+            // Only what stands in the shadowed square can cast into it.
+            var sunView = Frustum.FromViewProjection(shadows.LightViewProjection);
+            for (int i = 0; i < _opaqueCount; i++)
+                if (sunView.Sees(_opaque[i].Bounds)) shadows.Draw(_opaque[i].Part, _opaque[i].World);
             shadows.End();
         }
         Drawer.Begin(view, projection, lighting);
@@ -142,6 +146,22 @@ internal sealed class SceneRenderer : IDisposable
         Drawer.End();
         _particles.Draw(registry.ParticleSystems, view, projection, right, up, dense: Quality == GraphicsQuality.High);
     }
+
+    /// <summary>
+    /// Small things wholly beyond the fog's end would be drawn in the flat fog colour, a few pixels against the haze:
+    /// they are skipped. Big ones (hills, long walls) still stand out as outlines and are drawn.
+    /// </summary>
+    bool LostInFog(in Bounds bounds)
+    {
+        float distanceSquared = Vector3.DistanceSquared(Vector3.Clamp(_cameraPosition, bounds.min, bounds.max), _cameraPosition);
+        if (distanceSquared <= _fogCullSquared) return false;
+        float size = bounds.extents.Length() * 2f;
+        return size * size < distanceSquared * FogOutlineSize * FogOutlineSize;
+    }
+
+    /// <summary>Size over distance (about 7 degrees) above which something in the fog still shows as an outline.</summary>
+    const float FogOutlineSize = 0.12f;
+    float _fogCullSquared = float.PositiveInfinity;
 
     FrameLighting Lighting(RenderRegistry registry, RenderSettings settings, Vector3 horizon)
     {
@@ -191,6 +211,7 @@ internal sealed class SceneRenderer : IDisposable
         public Raylib_cs.Mesh Part;
         public EngineMaterial Material;
         public Matrix4x4 World;
+        public Bounds Bounds;
     }
 
     readonly struct OpaqueOrder(float distance, float top, int index)
@@ -223,7 +244,7 @@ internal sealed class SceneRenderer : IDisposable
             Array.Resize(ref _opaqueOrder, _opaqueOrder.Length * 2);
         }
         var nearest = Vector3.Clamp(_cameraPosition, bounds.min, bounds.max);
-        _opaque[_opaqueCount] = new Opaque { Part = part, Material = material, World = world };
+        _opaque[_opaqueCount] = new Opaque { Part = part, Material = material, World = world, Bounds = bounds };
         _opaqueOrder[_opaqueCount] = new OpaqueOrder(Vector3.DistanceSquared(nearest, _cameraPosition), bounds.max.Y, _opaqueCount);
         _opaqueCount++;
     }

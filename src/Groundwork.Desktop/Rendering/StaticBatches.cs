@@ -10,7 +10,9 @@ namespace Groundwork.Desktop.Rendering;
 /// Merges scenery that has stopped changing into one mesh per material and area, so a site of hundreds of props
 /// costs a few draw calls. A renderer joins once its transform, mesh and materials have held still for
 /// <see cref="SettleFrames"/> frames; the moment any of them changes, or the renderer is gone or hidden, it leaves
-/// and its batch is rebuilt without it. Nothing about the scene changes: this is only how it is drawn.
+/// and its batch is rebuilt without it. A mesh that reaches over several areas (a row of trees along the whole road,
+/// the hills around the land) is cut up: each triangle goes to the area its centre lies in, so the camera skips the
+/// parts it cannot see. Nothing about the scene changes: this is only how it is drawn.
 /// </summary>
 internal sealed unsafe class StaticBatches : IDisposable
 {
@@ -19,7 +21,7 @@ internal sealed unsafe class StaticBatches : IDisposable
     const float CellSize = 48f;
     /// <summary>One batch stays under raylib's 16-bit vertex index.</summary>
     const int MaxVertices = 60_000;
-    /// <summary>Big meshes gain nothing from merging and cost a lot to rebuild.</summary>
+    /// <summary>A big mesh within one area gains nothing from merging and costs a lot to rebuild.</summary>
     const int MaxMemberVertices = 4_000;
 
     sealed class Track
@@ -27,17 +29,21 @@ internal sealed unsafe class StaticBatches : IDisposable
         public EngineMesh? Mesh;
         public int MeshVersion, TransformVersion, Stable, SeenFrame;
         public EngineMaterial?[] Materials = Array.Empty<EngineMaterial?>();
-        public Batch?[] Batches = Array.Empty<Batch?>();
-        public bool Joined;
+        /// <summary>The batches holding a share of this renderer, with the corners of each share.</summary>
+        public readonly List<(Batch Batch, Member Member, int Corners)> Shares = new();
+        public bool Joined, Refused;
     }
 
     internal readonly record struct Key(EngineMaterial Material, int CellX, int CellZ, int Overflow);
+
+    /// <summary>A renderer's sub-mesh in a batch; a cut-up one brings only the triangles centred in the batch's area.</summary>
+    internal readonly record struct Member(MeshRenderer Renderer, int SubMesh, bool Cut);
 
     internal sealed class Batch
     {
         public readonly EngineMaterial Material;
         public readonly Key Key;
-        public readonly List<(MeshRenderer Renderer, int SubMesh)> Members = new();
+        public readonly List<Member> Members = new();
         public Raylib_cs.Mesh Gpu;
         public Bounds Bounds;
         public int VertexCount;
@@ -75,13 +81,13 @@ internal sealed unsafe class StaticBatches : IDisposable
         int transformVersion = renderer.transform.version;
         if (!Unchanged(track, renderer, mesh, transformVersion))
         {
-            Leave(track, renderer);
+            Leave(track);
             Remember(track, renderer, mesh, transformVersion);
             return false;
         }
         if (track.Joined) return true;
-        if (++track.Stable < SettleFrames || !Eligible(renderer, mesh)) return false;
-        Join(track, renderer, mesh);
+        if (track.Refused || ++track.Stable < SettleFrames || !Eligible(renderer, mesh)) return false;
+        if (!Join(track, renderer, mesh)) track.Refused = true; // until it changes
         return false; // drawn on its own this once; its batch is built before the next frame
     }
 
@@ -92,7 +98,7 @@ internal sealed unsafe class StaticBatches : IDisposable
             if (track.SeenFrame != _frame) _gone.Add(renderer);
         foreach (var renderer in _gone)
         {
-            Leave(_tracks[renderer], renderer);
+            Leave(_tracks[renderer]);
             _tracks.Remove(renderer);
         }
         _gone.Clear();
@@ -127,67 +133,74 @@ internal sealed unsafe class StaticBatches : IDisposable
         track.MeshVersion = mesh.version;
         track.TransformVersion = transformVersion;
         track.Stable = 0;
+        track.Refused = false;
         int parts = mesh.subMeshCount;
-        if (track.Materials.Length != parts)
-        {
-            track.Materials = new EngineMaterial?[parts];
-            track.Batches = new Batch?[parts];
-        }
+        if (track.Materials.Length != parts) track.Materials = new EngineMaterial?[parts];
         for (int s = 0; s < parts; s++) track.Materials[s] = renderer.MaterialFor(s);
     }
 
     static bool Eligible(MeshRenderer renderer, EngineMesh mesh)
     {
-        if (mesh.vertexCount == 0 || mesh.vertexCount > MaxMemberVertices) return false;
+        if (mesh.vertexCount == 0) return false;
+        if (mesh.vertexCount > MaxMemberVertices && !SceneCells.Spans(renderer.bounds, CellSize)) return false;
         for (int s = 0; s < mesh.subMeshCount; s++)
             if (renderer.MaterialFor(s) is not { renderQueue: < 3000 }) return false;
         return true;
     }
 
-    void Join(Track track, MeshRenderer renderer, EngineMesh mesh)
+    readonly Dictionary<(int X, int Z), int> _shares = new();
+
+    /// <summary>Puts the renderer's sub-meshes into batches; false (and nothing joined) when a share would not fit one.</summary>
+    bool Join(Track track, MeshRenderer renderer, EngineMesh mesh)
     {
-        var centre = renderer.bounds.center;
-        int cx = (int)MathF.Floor(centre.X / CellSize), cz = (int)MathF.Floor(centre.Z / CellSize);
+        bool cut = SceneCells.Spans(renderer.bounds, CellSize);
+        var world = renderer.transform.localToWorldMatrix;
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
-            int vertices = mesh.GetTriangles(s).Length;
-            if (vertices == 0) continue;
+            var triangles = mesh.GetTriangles(s);
+            if (triangles.Length == 0) continue;
+            _shares.Clear();
+            if (cut) SceneCells.CountShares(mesh.vertices, triangles, world, CellSize, _shares);
+            else _shares[SceneCells.CellOf(renderer.bounds.center, CellSize)] = triangles.Length;
             var material = track.Materials[s]!;
-            Batch? batch = null;
-            for (int overflow = 0; ; overflow++)
+            var member = new Member(renderer, s, cut);
+            foreach (var ((cx, cz), corners) in _shares)
             {
-                var key = new Key(material, cx, cz, overflow);
-                if (!_batches.TryGetValue(key, out batch))
+                if (corners > MaxVertices)
                 {
-                    batch = new Batch(key);
-                    _batches.Add(key, batch);
-                    _all.Add(batch);
+                    Leave(track);
+                    return false;
                 }
-                if (batch.VertexCount + vertices <= MaxVertices) break;
+                Batch? batch;
+                for (int overflow = 0; ; overflow++)
+                {
+                    var key = new Key(material, cx, cz, overflow);
+                    if (!_batches.TryGetValue(key, out batch))
+                    {
+                        batch = new Batch(key);
+                        _batches.Add(key, batch);
+                        _all.Add(batch);
+                    }
+                    if (batch.VertexCount + corners <= MaxVertices) break;
+                }
+                batch.Members.Add(member);
+                batch.VertexCount += corners;
+                batch.Dirty = true;
+                track.Shares.Add((batch, member, corners));
             }
-            batch.Members.Add((renderer, s));
-            batch.VertexCount += vertices;
-            batch.Dirty = true;
-            track.Batches[s] = batch;
         }
         track.Joined = true;
+        return true;
     }
 
-    static void Leave(Track track, MeshRenderer renderer)
+    static void Leave(Track track)
     {
-        if (!track.Joined) return;
-        for (int s = 0; s < track.Batches.Length; s++)
+        foreach (var (batch, member, corners) in track.Shares)
         {
-            if (track.Batches[s] is not { } batch) continue;
-            int at = batch.Members.IndexOf((renderer, s));
-            if (at >= 0)
-            {
-                batch.Members.RemoveAt(at);
-                batch.VertexCount -= track.Mesh!.GetTriangles(s).Length;
-            }
+            if (batch.Members.Remove(member)) batch.VertexCount -= corners;
             batch.Dirty = true;
-            track.Batches[s] = null;
         }
+        track.Shares.Clear();
         track.Joined = false;
     }
 
@@ -203,7 +216,7 @@ internal sealed unsafe class StaticBatches : IDisposable
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         int corner = 0;
-        foreach (var (renderer, subMesh) in batch.Members)
+        foreach (var (renderer, subMesh, cut) in batch.Members)
         {
             var mesh = renderer.mesh!;
             var world = renderer.transform.localToWorldMatrix;
@@ -213,7 +226,15 @@ internal sealed unsafe class StaticBatches : IDisposable
             var normals = mesh.normals;
             var uvs = mesh.uv;
             var colors = mesh.colors;
-            foreach (int i in mesh.GetTriangles(subMesh))
+            var triangles = mesh.GetTriangles(subMesh);
+            for (int t = 0; t + 2 < triangles.Length; t += 3)
+            {
+                if (cut && SceneCells.CellOfTriangle(positions, triangles, t, world, CellSize) != (batch.Key.CellX, batch.Key.CellZ)) continue;
+                for (int k = 0; k < 3; k++)
+                    indices[corner++] = welder.Add(WorldVertex(triangles[t + k]));
+            }
+
+            BatchVertex WorldVertex(int i)
             {
                 var p = Vector3.Transform(positions[i], world);
                 min = Vector3.Min(min, p);
@@ -223,7 +244,7 @@ internal sealed unsafe class StaticBatches : IDisposable
                     i < normals.Length ? Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix)) : Vector3.UnitY,
                     i < uvs.Length ? uvs[i] : default,
                     colors is not null && i < colors.Length ? colors[i] : new Color32(255, 255, 255, 255));
-                indices[corner++] = welder.Add(vertex);
+                return vertex;
             }
         }
 

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Groundwork.Engine;
+
+namespace Groundwork.Desktop.Rendering;
+
+/// <summary>
+/// The ground is cut into squares (cells) on X and Z; merged scenery is kept per cell so the camera can skip whole
+/// cells. A triangle belongs to the cell its centre lies in.
+/// </summary>
+internal static class SceneCells
+{
+    public static (int X, int Z) CellOf(Vector3 point, float cellSize) =>
+        ((int)MathF.Floor(point.X / cellSize), (int)MathF.Floor(point.Z / cellSize));
+
+    /// <summary>True when the box reaches into more than one cell.</summary>
+    public static bool Spans(in Bounds box, float cellSize) => CellOf(box.min, cellSize) != CellOf(box.max, cellSize);
+
+    public static (int X, int Z) CellOfTriangle(Vector3[] positions, int[] triangles, int first, in Matrix4x4 world, float cellSize)
+    {
+        var centre = (positions[triangles[first]] + positions[triangles[first + 1]] + positions[triangles[first + 2]]) / 3f;
+        return CellOf(Vector3.Transform(centre, world), cellSize);
+    }
+
+    /// <summary>Adds up, per cell, the corners of the triangles (three each) whose centres lie in it.</summary>
+    public static void CountShares(Vector3[] positions, int[] triangles, in Matrix4x4 world, float cellSize, Dictionary<(int X, int Z), int> corners)
+    {
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            var cell = CellOfTriangle(positions, triangles, t, world, cellSize);
+            corners[cell] = corners.GetValueOrDefault(cell) + 3;
+        }
+    }
+}
