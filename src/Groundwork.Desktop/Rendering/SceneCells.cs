@@ -30,4 +30,22 @@ internal static class SceneCells
             corners[cell] = corners.GetValueOrDefault(cell) + 3;
         }
     }
+
+    /// <summary>The mean edge length in world metres of up to <paramref name="sample"/> triangles spread through the list.</summary>
+    public static float TypicalEdge(Vector3[] positions, int[] triangles, in Matrix4x4 world, int sample = 64)
+    {
+        int count = triangles.Length / 3;
+        if (count == 0) return 0f;
+        int step = Math.Max(1, count / sample);
+        float sum = 0f;
+        int taken = 0;
+        for (int t = 0; t < count; t += step, taken++)
+        {
+            var a = Vector3.Transform(positions[triangles[t * 3]], world);
+            var b = Vector3.Transform(positions[triangles[t * 3 + 1]], world);
+            var c = Vector3.Transform(positions[triangles[t * 3 + 2]], world);
+            sum += (Vector3.Distance(a, b) + Vector3.Distance(b, c) + Vector3.Distance(c, a)) / 3f;
+        }
+        return sum / taken;
+    }
 }

@@ -29,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly GameLoop _loop;
     readonly ParticleDrawer _particles;
     readonly StaticBatches _batches = new();
+    readonly MovingParts _moving = new();
     Deferred[] _transparent = new Deferred[64];
     int _transparentCount;
     Vector3 _cameraPosition;
@@ -97,11 +98,12 @@ internal sealed class SceneRenderer : IDisposable
         _transparentCount = 0;
         Culled = 0;
         _batches.BeginFrame();
+        _moving.BeginFrame();
         foreach (var renderer in registry.Renderers)
         {
             if (renderer is not MeshRenderer meshRenderer || meshRenderer.mesh is not { } mesh) continue;
             if (_batches.Covers(meshRenderer, mesh)) continue;
-            if (!frustum.Sees(meshRenderer.bounds) || LostInFog(meshRenderer.bounds)) { Culled++; continue; }
+            if (!frustum.Sees(meshRenderer.bounds) || (StaticBatches.IsDetail(meshRenderer.bounds) && BeyondFog(meshRenderer.bounds))) { Culled++; continue; }
             var parts = Meshes.Get(mesh);
             Matrix4x4 world = default;
             bool haveWorld = false;
@@ -113,6 +115,11 @@ internal sealed class SceneRenderer : IDisposable
                     Defer(meshRenderer, s);
                     continue;
                 }
+                if (MovingParts.Takes(mesh, s, material))
+                {
+                    _moving.Add(mesh, s, material.color, meshRenderer.transform.localToWorldMatrix);
+                    continue;
+                }
                 if (!haveWorld) { world = ViewMath.ToRaylib(meshRenderer.transform.localToWorldMatrix); haveWorld = true; }
                 AddOpaque(parts[s], material, world, meshRenderer.bounds);
             }
@@ -120,10 +127,15 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var batch in _batches.All)
         {
             if (batch.Gpu.VertexCount == 0) continue;
-            if (!frustum.Sees(batch.Bounds) || LostInFog(batch.Bounds)) { Culled++; continue; }
+            if (!frustum.Sees(batch.Bounds) || (batch.Detail && BeyondFog(batch.Bounds))) { Culled++; continue; }
             AddOpaque(batch.Gpu, batch.Material, Matrix4x4.Identity, batch.Bounds);
         }
         _batches.EndFrame();
+        for (int i = 0, filled = _moving.Upload(); i < filled; i++)
+        {
+            _moving.Filled(i, out var part, out var bounds);
+            AddOpaque(part, StaticBatches.PlainColours, Matrix4x4.Identity, bounds);
+        }
 
         if (Drawer.Shadows is { } shadows && registry.Sun is not null)
         {
@@ -148,19 +160,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Small things wholly beyond the fog's end would be drawn in the flat fog colour, a few pixels against the haze:
-    /// they are skipped. Big ones (hills, long walls) still stand out as outlines and are drawn.
+    /// Wholly beyond the fog's end, where everything takes the flat fog colour: small things there (see
+    /// <see cref="StaticBatches.IsDetail"/>) would be a few pixels against the haze and are skipped. Big ones (hills,
+    /// the ground, long walls) still make the skyline and are drawn.
     /// </summary>
-    bool LostInFog(in Bounds bounds)
-    {
-        float distanceSquared = Vector3.DistanceSquared(Vector3.Clamp(_cameraPosition, bounds.min, bounds.max), _cameraPosition);
-        if (distanceSquared <= _fogCullSquared) return false;
-        float size = bounds.extents.Length() * 2f;
-        return size * size < distanceSquared * FogOutlineSize * FogOutlineSize;
-    }
+    bool BeyondFog(in Bounds bounds) =>
+        Vector3.DistanceSquared(Vector3.Clamp(_cameraPosition, bounds.min, bounds.max), _cameraPosition) > _fogCullSquared;
 
-    /// <summary>Size over distance (about 7 degrees) above which something in the fog still shows as an outline.</summary>
-    const float FogOutlineSize = 0.12f;
     float _fogCullSquared = float.PositiveInfinity;
 
     FrameLighting Lighting(RenderRegistry registry, RenderSettings settings, Vector3 horizon)
@@ -307,6 +313,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _particles.Dispose();
         _batches.Dispose();
+        _moving.Dispose();
         Meshes.Dispose();
         Textures.Dispose();
         Drawer.Dispose();

@@ -3,6 +3,7 @@ using Groundwork.Engine;
 using Raylib_cs;
 using EngineMaterial = Groundwork.Engine.Material;
 using EngineMesh = Groundwork.Engine.Mesh;
+using Color = Groundwork.Engine.Color;
 
 namespace Groundwork.Desktop.Rendering;
 
@@ -29,20 +30,39 @@ internal sealed unsafe class StaticBatches : IDisposable
         public EngineMesh? Mesh;
         public int MeshVersion, TransformVersion, Stable, SeenFrame;
         public EngineMaterial?[] Materials = Array.Empty<EngineMaterial?>();
+        public int[] MaterialVersions = Array.Empty<int>();
         /// <summary>The batches holding a share of this renderer, with the corners of each share.</summary>
         public readonly List<(Batch Batch, Member Member, int Corners)> Shares = new();
         public bool Joined, Refused;
     }
 
-    internal readonly record struct Key(EngineMaterial Material, int CellX, int CellZ, int Overflow);
+    internal readonly record struct Key(EngineMaterial Material, int CellX, int CellZ, bool Detail, int Overflow);
+
+    /// <summary>
+    /// The one material of every batch of plain colours: lit, untextured, opaque materials share a batch per area,
+    /// each member's colour baked into its vertices.
+    /// </summary>
+    internal static readonly EngineMaterial PlainColours = new() { name = "Plain colours" };
+
+    /// <summary>A material drawn as nothing but its colour in the sun: no texture, not unlit, not flashing.</summary>
+    internal static bool IsPlain(EngineMaterial material) =>
+        material.mainTexture is null && material.shaderName == Engine.Shader.Lit && material.renderQueue < 3000
+        && material.GetFloat(EngineMaterial.FlashRateProperty) <= 0f;
 
     /// <summary>A renderer's sub-mesh in a batch; a cut-up one brings only the triangles centred in the batch's area.</summary>
     internal readonly record struct Member(MeshRenderer Renderer, int SubMesh, bool Cut);
+
+    /// <summary>Pieces no bigger than this many metres are detail: past the fog's end they cannot be made out.</summary>
+    public const float DetailSize = 20f;
+
+    public static bool IsDetail(in Bounds bounds) => bounds.extents.Length() * 2f <= DetailSize;
 
     internal sealed class Batch
     {
         public readonly EngineMaterial Material;
         public readonly Key Key;
+        /// <summary>Only small pieces: the whole batch may be skipped once it lies beyond the fog's end.</summary>
+        public bool Detail => Key.Detail;
         public readonly List<Member> Members = new();
         public Raylib_cs.Mesh Gpu;
         public Bounds Bounds;
@@ -86,8 +106,9 @@ internal sealed unsafe class StaticBatches : IDisposable
             return false;
         }
         if (track.Joined) return true;
-        if (track.Refused || ++track.Stable < SettleFrames || !Eligible(renderer, mesh)) return false;
-        if (!Join(track, renderer, mesh)) track.Refused = true; // until it changes
+        if (track.Refused || ++track.Stable < SettleFrames) return false;
+        // A renderer that cannot join is not asked again until it changes.
+        if (!Eligible(renderer, mesh) || !Join(track, renderer, mesh)) track.Refused = true;
         return false; // drawn on its own this once; its batch is built before the next frame
     }
 
@@ -123,7 +144,10 @@ internal sealed unsafe class StaticBatches : IDisposable
         if (!ReferenceEquals(track.Mesh, mesh) || track.MeshVersion != mesh.version || track.TransformVersion != transformVersion) return false;
         var materials = track.Materials;
         for (int s = 0; s < materials.Length; s++)
-            if (!ReferenceEquals(materials[s], renderer.MaterialFor(s))) return false;
+        {
+            // A colour baked into a batch must be noticed when it changes (its material's version moves on).
+            if (!ReferenceEquals(materials[s], renderer.MaterialFor(s)) || materials[s]?.version != track.MaterialVersions[s]) return false;
+        }
         return true;
     }
 
@@ -135,25 +159,41 @@ internal sealed unsafe class StaticBatches : IDisposable
         track.Stable = 0;
         track.Refused = false;
         int parts = mesh.subMeshCount;
-        if (track.Materials.Length != parts) track.Materials = new EngineMaterial?[parts];
-        for (int s = 0; s < parts; s++) track.Materials[s] = renderer.MaterialFor(s);
+        if (track.Materials.Length != parts)
+        {
+            track.Materials = new EngineMaterial?[parts];
+            track.MaterialVersions = new int[parts];
+        }
+        for (int s = 0; s < parts; s++)
+        {
+            track.Materials[s] = renderer.MaterialFor(s);
+            track.MaterialVersions[s] = track.Materials[s]?.version ?? 0;
+        }
     }
 
     static bool Eligible(MeshRenderer renderer, EngineMesh mesh)
     {
         if (mesh.vertexCount == 0) return false;
-        if (mesh.vertexCount > MaxMemberVertices && !SceneCells.Spans(renderer.bounds, CellSize)) return false;
+        if (mesh.vertexCount > MaxMemberVertices && !CutUp(renderer, mesh)) return false;
         for (int s = 0; s < mesh.subMeshCount; s++)
             if (renderer.MaterialFor(s) is not { renderQueue: < 3000 }) return false;
         return true;
     }
+
+    /// <summary>
+    /// Many small pieces spread over several areas (a line of trees, fences, stones) are cut up; big faces (hills,
+    /// ground) are not: their pieces would make many draw calls of a few triangles each.
+    /// </summary>
+    static bool CutUp(MeshRenderer renderer, EngineMesh mesh) =>
+        SceneCells.Spans(renderer.bounds, CellSize)
+        && SceneCells.TypicalEdge(mesh.vertices, mesh.GetTriangles(0), renderer.transform.localToWorldMatrix) < CellSize / 12f;
 
     readonly Dictionary<(int X, int Z), int> _shares = new();
 
     /// <summary>Puts the renderer's sub-meshes into batches; false (and nothing joined) when a share would not fit one.</summary>
     bool Join(Track track, MeshRenderer renderer, EngineMesh mesh)
     {
-        bool cut = SceneCells.Spans(renderer.bounds, CellSize);
+        bool cut = CutUp(renderer, mesh);
         var world = renderer.transform.localToWorldMatrix;
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
@@ -163,7 +203,10 @@ internal sealed unsafe class StaticBatches : IDisposable
             if (cut) SceneCells.CountShares(mesh.vertices, triangles, world, CellSize, _shares);
             else _shares[SceneCells.CellOf(renderer.bounds.center, CellSize)] = triangles.Length;
             var material = track.Materials[s]!;
+            if (IsPlain(material)) material = PlainColours;
             var member = new Member(renderer, s, cut);
+            // A cut-up mesh is many small pieces by its nature.
+            bool detail = cut || IsDetail(renderer.bounds);
             foreach (var ((cx, cz), corners) in _shares)
             {
                 if (corners > MaxVertices)
@@ -174,7 +217,7 @@ internal sealed unsafe class StaticBatches : IDisposable
                 Batch? batch;
                 for (int overflow = 0; ; overflow++)
                 {
-                    var key = new Key(material, cx, cz, overflow);
+                    var key = new Key(material, cx, cz, detail, overflow);
                     if (!_batches.TryGetValue(key, out batch))
                     {
                         batch = new Batch(key);
@@ -216,9 +259,11 @@ internal sealed unsafe class StaticBatches : IDisposable
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         int corner = 0;
+        bool bakeColours = ReferenceEquals(batch.Material, PlainColours);
         foreach (var (renderer, subMesh, cut) in batch.Members)
         {
             var mesh = renderer.mesh!;
+            var tint = bakeColours ? renderer.MaterialFor(subMesh)!.color : Color.White;
             var world = renderer.transform.localToWorldMatrix;
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -243,7 +288,7 @@ internal sealed unsafe class StaticBatches : IDisposable
                     p,
                     i < normals.Length ? Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix)) : Vector3.UnitY,
                     i < uvs.Length ? uvs[i] : default,
-                    colors is not null && i < colors.Length ? colors[i] : new Color32(255, 255, 255, 255));
+                    Tinted(colors is not null && i < colors.Length ? colors[i] : new Color32(255, 255, 255, 255), tint));
                 return vertex;
             }
         }
@@ -270,6 +315,10 @@ internal sealed unsafe class StaticBatches : IDisposable
         batch.Gpu = gpu;
         batch.Bounds = Bounds.FromMinMax(min, max);
     }
+
+    static Color32 Tinted(Color32 c, Color tint) => new(
+        (byte)Math.Clamp(c.r * tint.r + 0.5f, 0f, 255f), (byte)Math.Clamp(c.g * tint.g + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.b * tint.b + 0.5f, 0f, 255f), (byte)Math.Clamp(c.a * tint.a + 0.5f, 0f, 255f));
 
     static void Release(Batch batch)
     {

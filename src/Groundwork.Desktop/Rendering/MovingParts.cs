@@ -1,0 +1,139 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Raylib_cs;
+using Color = Groundwork.Engine.Color;
+using EngineMesh = Groundwork.Engine.Mesh;
+
+namespace Groundwork.Desktop.Rendering;
+
+/// <summary>
+/// Small plain-coloured parts that move (a machine's frames, arms, rams, lights) are gathered each frame into a few
+/// meshes already placed in the world, their colours in the vertices, and drawn with one call per mesh. A software
+/// renderer pays much more for a draw call than for the few dozen corners of a part, so a machine of fifty parts
+/// costs a couple of calls instead of fifty. What is drawn is the same as drawing each part on its own.
+/// </summary>
+internal sealed unsafe class MovingParts : IDisposable
+{
+    /// <summary>Corners (three per triangle, not shared) per mesh.</summary>
+    const int Capacity = 16_384;
+    /// <summary>Parts bigger than this are drawn on their own: moving their corners by hand costs more than a call.</summary>
+    public const int MaxPartCorners = 1_536;
+
+    sealed class Buffer
+    {
+        public Raylib_cs.Mesh Gpu;
+        public int Count;
+        public Vector3 Min, Max;
+    }
+
+    readonly List<Buffer> _buffers = new();
+    int _current;
+
+    public static bool Takes(EngineMesh mesh, int subMesh, Engine.Material material) =>
+        StaticBatches.IsPlain(material) && mesh.GetTriangles(subMesh).Length <= MaxPartCorners;
+
+    public void BeginFrame()
+    {
+        foreach (var b in _buffers)
+        {
+            b.Count = 0;
+            b.Min = new Vector3(float.MaxValue);
+            b.Max = new Vector3(float.MinValue);
+        }
+        _current = 0;
+    }
+
+    /// <summary>Adds a part's triangles in world space (engine matrix form), tinted by its material's colour.</summary>
+    public void Add(EngineMesh mesh, int subMesh, Color color, in Matrix4x4 localToWorld)
+    {
+        var triangles = mesh.GetTriangles(subMesh);
+        var buffer = Room(triangles.Length);
+        Matrix4x4.Invert(localToWorld, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var positions = mesh.vertices;
+        var normals = mesh.normals;
+        var colors = mesh.colors;
+        byte r = ToByte(color.r), g = ToByte(color.g), b = ToByte(color.b), a = ToByte(color.a);
+        float* pos = buffer.Gpu.Vertices + buffer.Count * 3;
+        float* nor = buffer.Gpu.Normals + buffer.Count * 3;
+        byte* col = buffer.Gpu.Colors + buffer.Count * 4;
+        var min = buffer.Min;
+        var max = buffer.Max;
+        for (int k = 0; k < triangles.Length; k++)
+        {
+            int i = triangles[k];
+            var p = Vector3.Transform(positions[i], localToWorld);
+            var n = i < normals.Length ? Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix)) : Vector3.UnitY;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+            pos[0] = p.X; pos[1] = p.Y; pos[2] = p.Z; pos += 3;
+            nor[0] = n.X; nor[1] = n.Y; nor[2] = n.Z; nor += 3;
+            if (colors is not null && i < colors.Length)
+            {
+                var c = colors[i];
+                col[0] = (byte)((c.r * r + 127) / 255); col[1] = (byte)((c.g * g + 127) / 255);
+                col[2] = (byte)((c.b * b + 127) / 255); col[3] = (byte)((c.a * a + 127) / 255);
+            }
+            else
+            {
+                col[0] = r; col[1] = g; col[2] = b; col[3] = a;
+            }
+            col += 4;
+        }
+        buffer.Min = min;
+        buffer.Max = max;
+        buffer.Count += triangles.Length;
+    }
+
+    /// <summary>Sends this frame's corners to the GPU; returns how many meshes were filled (see <see cref="Filled"/>).</summary>
+    public int Upload()
+    {
+        int filled = 0;
+        foreach (var b in _buffers)
+        {
+            if (b.Count == 0) break;
+            Raylib.UpdateMeshBuffer(b.Gpu, 0, b.Gpu.Vertices, b.Count * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(b.Gpu, 2, b.Gpu.Normals, b.Count * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(b.Gpu, 3, b.Gpu.Colors, b.Count * 4, 0);
+            filled++;
+        }
+        return filled;
+    }
+
+    /// <summary>The <paramref name="index"/>th filled mesh, drawing only this frame's corners, and its world bounds.</summary>
+    public void Filled(int index, out Raylib_cs.Mesh part, out Bounds bounds)
+    {
+        var b = _buffers[index];
+        part = b.Gpu;
+        part.VertexCount = b.Count;
+        part.TriangleCount = b.Count / 3;
+        bounds = Bounds.FromMinMax(b.Min, b.Max);
+    }
+
+    Buffer Room(int corners)
+    {
+        while (_current < _buffers.Count && _buffers[_current].Count + corners > Capacity) _current++;
+        if (_current == _buffers.Count) _buffers.Add(NewBuffer());
+        return _buffers[_current];
+    }
+
+    static Buffer NewBuffer()
+    {
+        var gpu = new Raylib_cs.Mesh(Capacity, Capacity / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords(); // untextured: every corner samples the white texture's one texel
+        gpu.AllocColors();
+        new Span<byte>(gpu.TexCoords, Capacity * 2 * sizeof(float)).Clear();
+        Raylib.UploadMesh(ref gpu, true);
+        return new Buffer { Gpu = gpu, Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue) };
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp(v * 255f + 0.5f, 0f, 255f);
+
+    public void Dispose()
+    {
+        foreach (var b in _buffers) Raylib.UnloadMesh(b.Gpu);
+        _buffers.Clear();
+    }
+}
