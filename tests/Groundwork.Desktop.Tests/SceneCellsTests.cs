@@ -65,6 +65,17 @@ public class SceneCellsTests
         Assert.Equal(0f, SceneCells.TypicalEdge(positions, Array.Empty<int>(), Matrix4x4.Identity));
     }
 
+    [Fact]
+    public void Collapsed_triangles_are_left_out_and_a_list_without_any_is_kept_as_it_is()
+    {
+        // A trail keeps room for later sections as triangles on one vertex.
+        var withRoom = new[] { 0, 1, 2, 0, 0, 0, 2, 1, 3, 4, 4, 5 };
+        Assert.Equal(new[] { 0, 1, 2, 2, 1, 3 }, SceneCells.WithoutCollapsed(withRoom));
+        var whole = new[] { 0, 1, 2, 2, 1, 3 };
+        Assert.Same(whole, SceneCells.WithoutCollapsed(whole));
+        Assert.Empty(SceneCells.WithoutCollapsed(new[] { 0, 0, 0, 1, 1, 1 }));
+    }
+
     public static TheoryData<string, EngineMaterial, bool> Materials
     {
         get

@@ -46,7 +46,7 @@ internal sealed unsafe class MeshCache : IDisposable
     static Mesh[] Upload(EngineMesh source)
     {
         var parts = new Mesh[source.subMeshCount];
-        for (int s = 0; s < parts.Length; s++) parts[s] = UploadPart(source, source.GetTriangles(s));
+        for (int s = 0; s < parts.Length; s++) parts[s] = UploadPart(source, SceneCells.WithoutCollapsed(source.GetTriangles(s)));
         return parts;
     }
 

@@ -59,8 +59,15 @@ internal sealed unsafe class MovingParts : IDisposable
         byte* col = buffer.Gpu.Colors + buffer.Count * 4;
         var min = buffer.Min;
         var max = buffer.Max;
+        int written = 0;
         for (int k = 0; k < triangles.Length; k++)
         {
+            if (k % 3 == 0 && k + 2 < triangles.Length && SceneCells.Collapsed(triangles, k))
+            {
+                k += 2;
+                continue;
+            }
+            written++;
             int i = triangles[k];
             var p = Vector3.Transform(positions[i], localToWorld);
             var n = i < normals.Length ? Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix)) : Vector3.UnitY;
@@ -82,7 +89,7 @@ internal sealed unsafe class MovingParts : IDisposable
         }
         buffer.Min = min;
         buffer.Max = max;
-        buffer.Count += triangles.Length;
+        buffer.Count += written;
     }
 
     /// <summary>Sends this frame's corners to the GPU; returns how many meshes were filled (see <see cref="Filled"/>).</summary>

@@ -48,4 +48,31 @@ internal static class SceneCells
         }
         return sum / taken;
     }
+
+    /// <summary>
+    /// A triangle with two corners on one vertex has no area and can never show; meshes keep such triangles as
+    /// room for later (a trail laid as the machine drives), and a software renderer still pays to set each one up.
+    /// </summary>
+    public static bool Collapsed(int[] triangles, int first)
+    {
+        int a = triangles[first], b = triangles[first + 1], c = triangles[first + 2];
+        return a == b || b == c || a == c;
+    }
+
+    /// <summary>The list without its collapsed triangles (the list itself when it has none).</summary>
+    public static int[] WithoutCollapsed(int[] triangles)
+    {
+        int kept = 0;
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+            if (!Collapsed(triangles, t)) kept += 3;
+        if (kept == triangles.Length) return triangles;
+        var result = new int[kept];
+        int at = 0;
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            if (Collapsed(triangles, t)) continue;
+            result[at++] = triangles[t]; result[at++] = triangles[t + 1]; result[at++] = triangles[t + 2];
+        }
+        return result;
+    }
 }

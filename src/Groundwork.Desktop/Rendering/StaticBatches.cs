@@ -274,6 +274,7 @@ internal sealed unsafe class StaticBatches : IDisposable
             var triangles = mesh.GetTriangles(subMesh);
             for (int t = 0; t + 2 < triangles.Length; t += 3)
             {
+                if (SceneCells.Collapsed(triangles, t)) continue;
                 if (cut && SceneCells.CellOfTriangle(positions, triangles, t, world, CellSize) != (batch.Key.CellX, batch.Key.CellZ)) continue;
                 for (int k = 0; k < 3; k++)
                     indices[corner++] = welder.Add(WorldVertex(triangles[t + k]));
