@@ -276,8 +276,10 @@ internal sealed unsafe class StaticBatches : IDisposable
             {
                 if (SceneCells.Collapsed(triangles, t)) continue;
                 if (cut && SceneCells.CellOfTriangle(positions, triangles, t, world, CellSize) != (batch.Key.CellX, batch.Key.CellZ)) continue;
-                for (int k = 0; k < 3; k++)
-                    indices[corner++] = welder.Add(WorldVertex(triangles[t + k]));
+                ushort a = welder.Add(WorldVertex(triangles[t])), b = welder.Add(WorldVertex(triangles[t + 1])), c = welder.Add(WorldVertex(triangles[t + 2]));
+                // Corners that land on one vertex once placed (a piece shrunk to nothing) make a triangle that never shows.
+                if (a == b || b == c || a == c) continue;
+                indices[corner++] = a; indices[corner++] = b; indices[corner++] = c;
             }
 
             BatchVertex WorldVertex(int i)
