@@ -265,25 +265,16 @@ public static class MeshFactory
     /// A wheel turning about X (the axle), centred: sub-mesh 0 the tyre (tread and side walls), sub-mesh 1 the hubs
     /// (a disc of <paramref name="hubRadius"/> on each side).
     /// </summary>
-    public static Mesh Wheel(float radius, float width, float hubRadius, int segments = 24)
-    {
-        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments));
-        if (hubRadius <= 0f || hubRadius >= radius) throw new ArgumentOutOfRangeException(nameof(hubRadius), "the hub must be smaller than the wheel");
-        var b = new Builder();
-        float hy = width * 0.5f;
-        AddTube(b, radius, -hy, hy, segments);
-        AddDisc(b, hubRadius, radius, hy, segments, up: true);
-        AddDisc(b, hubRadius, radius, -hy, segments, up: false);
-        b.NextSubMesh();
-        AddDisc(b, 0f, hubRadius, hy, segments, up: true);
-        AddDisc(b, 0f, hubRadius, -hy, segments, up: false);
-        return b.Build("Wheel", Axis.X);
-    }
+    public static Mesh Wheel(float radius, float width, float hubRadius, int segments = 24) =>
+        BuildWheel(radius, width, hubRadius, segments, fanHubs: false);
 
     /// <summary>
     /// A light wheel: the shape of <see cref="Wheel"/>, with each hub a fan round one centre vertex.
     /// </summary>
-    public static Mesh LightWheel(float radius, float width, float hubRadius, int segments)
+    public static Mesh LightWheel(float radius, float width, float hubRadius, int segments) =>
+        BuildWheel(radius, width, hubRadius, segments, fanHubs: true);
+
+    static Mesh BuildWheel(float radius, float width, float hubRadius, int segments, bool fanHubs)
     {
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments));
         if (hubRadius <= 0f || hubRadius >= radius) throw new ArgumentOutOfRangeException(nameof(hubRadius), "the hub must be smaller than the wheel");
@@ -293,8 +284,16 @@ public static class MeshFactory
         AddDisc(b, hubRadius, radius, hy, segments, up: true);
         AddDisc(b, hubRadius, radius, -hy, segments, up: false);
         b.NextSubMesh();
-        AddFan(b, hubRadius, hy, segments, up: true);
-        AddFan(b, hubRadius, -hy, segments, up: false);
+        if (fanHubs)
+        {
+            AddFan(b, hubRadius, hy, segments, up: true);
+            AddFan(b, hubRadius, -hy, segments, up: false);
+        }
+        else
+        {
+            AddDisc(b, 0f, hubRadius, hy, segments, up: true);
+            AddDisc(b, 0f, hubRadius, -hy, segments, up: false);
+        }
         return b.Build("Wheel", Axis.X);
     }
 
