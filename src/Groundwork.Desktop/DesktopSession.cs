@@ -145,17 +145,39 @@ internal sealed class DesktopSession : IDisposable
     /// <summary>Everything the window shows, between BeginDrawing and EndDrawing.</summary>
     internal void Draw()
     {
-        // A menu's opaque full-window backdrop hides the 3D view and whatever UI lies under it: clear to it instead.
-        if (_canvases!.FindCover(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out var backdrop))
+        // A menu's opaque backdrop hides the 3D view and whatever UI lies under it: clear to it instead, and draw the
+        // view only in the band along an edge it may leave free (a banner's strip). The shadow pass draws into its
+        // own target, which a scissor would cut, so with shadows the view is drawn whole under a partial backdrop.
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        bool covered = _canvases!.FindCover(width, height, out var backdrop, out var view);
+        if (covered && view.height > 0f && _scene!.Drawer.Shadows is not null)
+        {
+            _scene.Render();
+            DrawBackdrop(backdrop, view, width, height);
+        }
+        else if (covered)
         {
             Raylib.ClearBackground(backdrop);
-            _scene!.Skip();
+            if (view.height <= 0f) _scene!.Skip();
+            else
+            {
+                Raylib.BeginScissorMode((int)view.x, (int)view.y, (int)view.width, (int)view.height);
+                _scene!.Render();
+                Raylib.EndScissorMode();
+            }
         }
         else _scene!.Render();
         _canvases.Render();
         _loop.RunGui();
         _overlay.Draw(_fonts!);
         _problems.Draw(_fonts!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>The backdrop's rectangle itself: the window but the band the view shows in.</summary>
+    static void DrawBackdrop(Raylib_cs.Color color, Engine.Rect view, int width, int height)
+    {
+        float top = view.y > 0f ? 0f : view.yMax;
+        Raylib.DrawRectangleRec(new Rectangle(0, top, width, height - view.height), color);
     }
 
     /// <summary>Screenshots and stop conditions, checked on the drawn frame before it is shown.</summary>

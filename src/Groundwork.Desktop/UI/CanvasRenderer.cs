@@ -32,58 +32,58 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         _textures = textures;
     }
 
-    int _coverCanvas = -1, _coverItem = -1;
+    readonly UiOcclusion _occlusion = new();
 
     /// <summary>
-    /// Looks for the last plain opaque image that fills the whole window (a menu's backdrop): everything drawn
-    /// before it, the 3D view included, would be hidden. When there is one, <see cref="Render"/> starts after it and
-    /// the caller clears to <paramref name="color"/> instead of drawing what lies beneath.
+    /// Plans the frame's canvases: what lies wholly under a plain opaque rectangle drawn later is left out, and a
+    /// rectangle that fills the window (or all of it but a band along the top or bottom) becomes the cover. With a
+    /// cover the caller clears to <paramref name="color"/> and draws the 3D view only in <paramref name="viewArea"/>
+    /// (empty: not at all); <see cref="Render"/> then draws neither the cover nor what it hides.
     /// </summary>
-    public bool FindCover(int width, int height, out RlColor color)
+    public bool FindCover(int width, int height, out RlColor color, out Engine.Rect viewArea)
     {
-        _coverCanvas = _coverItem = -1;
-        color = default;
+        _occlusion.Begin();
         var ui = _loop.Ui;
-        int c = 0;
         foreach (var canvas in ui.Canvases)
         {
-            int i = 0;
+            float scale = canvas.scaleFactor;
             foreach (ref readonly var item in ui.GetDrawList(canvas))
             {
-                if (Covers(item, width, height, out var fill)) { _coverCanvas = c; _coverItem = i; color = fill; }
-                i++;
+                RlColor fill = default;
+                var area = !Drawn(item) ? PaintArea.None : item.graphic switch
+                {
+                    Image image => UiOcclusion.ForImage(image, item.rect, item.clipped, item.clip, out fill),
+                    Text text => new PaintArea(TextArea(text, item.rect, scale), false),
+                    _ => PaintArea.None,
+                };
+                _occlusion.Add(area, fill);
             }
-            c++;
+            _occlusion.Add(FocusMark(canvas, out var outer, out _) ? new PaintArea(outer, false) : PaintArea.None);
         }
-        return _coverCanvas >= 0;
+        _occlusion.Plan(width, height);
+        color = _occlusion.CoverColor;
+        viewArea = _occlusion.ViewArea;
+        return _occlusion.Cover >= 0;
     }
 
-    static bool Covers(in UiDrawItem item, int width, int height, out RlColor color)
-    {
-        color = default;
-        if (!item.visible || item.graphic is not Image image || item.clipped) return false;
-        if (image.sprite?.texture is not null || (image.type == ImageType.Filled && image.fillAmount < 1f)) return false;
-        var drawColor = image.drawColor;
-        if (image.sprite is { } sprite) drawColor *= sprite.color;
-        color = SceneRenderer.ToRaylib(drawColor);
-        var r = item.rect;
-        return color.A == 255 && r.x <= 0f && r.y <= 0f && r.x + r.width >= width && r.y + r.height >= height;
-    }
+    static bool Drawn(in UiDrawItem item) =>
+        item.visible && item.rect.width > 0f && item.rect.height > 0f && (!item.clipped || item.clip.Overlaps(item.rect));
 
+    /// <summary>Draws the canvases as <see cref="FindCover"/> planned them this frame.</summary>
     public void Render()
     {
         var ui = _loop.Ui;
-        int c = -1;
+        int index = 0;
+        bool planned = true;
         foreach (var canvas in ui.Canvases)
         {
-            if (++c < _coverCanvas) continue;
             float scale = canvas.scaleFactor;
-            int i = -1;
             foreach (ref readonly var item in ui.GetDrawList(canvas))
             {
-                if (c == _coverCanvas && ++i <= _coverItem) continue;
-                if (!item.visible || item.rect.width <= 0f || item.rect.height <= 0f) continue;
-                if (item.clipped && !item.clip.Overlaps(item.rect)) continue;
+                // A canvas that turned up after planning (nothing does between the two calls) is drawn in full.
+                planned &= index < _occlusion.Count;
+                if (planned && _occlusion.IsHidden(index++)) continue;
+                if (!Drawn(item)) continue;
                 Clip(item.clipped, item.clip);
                 switch (item.graphic)
                 {
@@ -92,7 +92,8 @@ internal sealed unsafe class CanvasRenderer : IDisposable
                 }
             }
             Clip(false, default);
-            DrawFocusMark(canvas);
+            planned &= index < _occlusion.Count;
+            if (!(planned && _occlusion.IsHidden(index++))) DrawFocusMark(canvas);
         }
     }
 
@@ -102,17 +103,28 @@ internal sealed unsafe class CanvasRenderer : IDisposable
     /// </summary>
     void DrawFocusMark(Canvas canvas)
     {
+        if (!FocusMark(canvas, out var outer, out var inner)) return;
+        const float light = 4f, dark = 2f;
+        Raylib.DrawRectangleLinesEx(ToRectangle(outer), dark, new RlColor(20, 22, 26, 230));
+        Raylib.DrawRectangleLinesEx(ToRectangle(inner), light, new RlColor(255, 255, 255, 255));
+    }
+
+    /// <summary>Where the focus frame of a canvas goes, if its button has the keyboard focus.</summary>
+    bool FocusMark(Canvas canvas, out Engine.Rect outer, out Engine.Rect inner)
+    {
+        outer = inner = default;
         var ui = _loop.Ui;
         var selected = ui.selected;
-        if (selected is null || !ui.keyboardNavigation || !selected.isActiveAndEnabled || selected.rectTransform is not { } rt) return;
-        if (UiLayout.FindCanvas(selected.gameObject) != canvas) return;
+        if (selected is null || !ui.keyboardNavigation || !selected.isActiveAndEnabled || selected.rectTransform is not { } rt) return false;
+        if (UiLayout.FindCanvas(selected.gameObject) != canvas) return false;
         var r = rt.GetScreenRect();
         const float gap = 3f, light = 4f, dark = 2f;
-        var inner = new Rectangle(r.x - gap - light, r.y - gap - light, r.width + 2 * (gap + light), r.height + 2 * (gap + light));
-        var outer = new Rectangle(inner.X - dark, inner.Y - dark, inner.Width + 2 * dark, inner.Height + 2 * dark);
-        Raylib.DrawRectangleLinesEx(outer, dark, new RlColor(20, 22, 26, 230));
-        Raylib.DrawRectangleLinesEx(inner, light, new RlColor(255, 255, 255, 255));
+        inner = new Engine.Rect(r.x - gap - light, r.y - gap - light, r.width + 2 * (gap + light), r.height + 2 * (gap + light));
+        outer = new Engine.Rect(inner.x - dark, inner.y - dark, inner.width + 2 * dark, inner.height + 2 * dark);
+        return true;
     }
+
+    static Rectangle ToRectangle(Engine.Rect r) => new(r.x, r.y, r.width, r.height);
 
     void Clip(bool clipped, Engine.Rect clip)
     {
@@ -219,19 +231,34 @@ internal sealed unsafe class CanvasRenderer : IDisposable
 
     // ---- text ----
 
-    void DrawText(Text text, Engine.Rect rect, float scale)
+    TextLayout Layout(Text text, Engine.Rect rect, float scale)
     {
-        if (text.text.Length == 0) return;
         if (!_layouts.TryGetValue(text, out var layout))
         {
             layout = new TextLayout();
             _layouts.Add(text, layout);
         }
         if (!layout.IsCurrent(text, scale, rect.width, rect.height)) layout.Build(text, scale, rect.width, rect.height, _fonts);
+        return layout;
+    }
+
+    /// <summary>Where a text's glyphs may go: its laid-out lines, which can run past its rect.</summary>
+    Engine.Rect TextArea(Text text, Engine.Rect rect, float scale)
+    {
+        if (text.text.Length == 0) return default;
+        return Layout(text, rect, scale).InkBounds(rect.x, rect.y, Bold(text));
+    }
+
+    static bool Bold(Text text) => text.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+
+    void DrawText(Text text, Engine.Rect rect, float scale)
+    {
+        if (text.text.Length == 0) return;
+        var layout = Layout(text, rect, scale);
 
         var color = SceneRenderer.ToRaylib(text.drawColor);
         if (color.A == 0) return;
-        bool bold = text.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+        bool bold = Bold(text);
         fixed (int* codepoints = layout.Codepoints)
         {
             for (int s = 0; s < layout.SegmentCount; s++)
@@ -241,7 +268,7 @@ internal sealed unsafe class CanvasRenderer : IDisposable
                 var at = new Vector2(MathF.Round(rect.x + seg.X), MathF.Round(rect.y + seg.Y));
                 float spacing = _fonts.Spacing(seg.Size);
                 Raylib.DrawTextCodepoints(font, codepoints + seg.Start, seg.Length, at, seg.Size, spacing, color);
-                if (bold) Raylib.DrawTextCodepoints(font, codepoints + seg.Start, seg.Length, at + new Vector2(MathF.Max(1f, seg.Size / 24f), 0), seg.Size, spacing, color);
+                if (bold) Raylib.DrawTextCodepoints(font, codepoints + seg.Start, seg.Length, at + new Vector2(TextLayout.BoldOffset(seg.Size), 0), seg.Size, spacing, color);
             }
         }
     }

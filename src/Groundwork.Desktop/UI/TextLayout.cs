@@ -13,7 +13,7 @@ internal sealed class TextLayout
     internal struct Segment
     {
         public int Start, Length, Font;
-        public float X, Y, Size;
+        public float X, Y, Size, Width;
     }
 
     struct Line
@@ -144,13 +144,37 @@ internal sealed class TextLayout
                 Segments[SegmentCount++] = new Segment
                 {
                     Start = i, Length = j - i, Font = fonts.Pick(size), Size = size,
-                    X = x, Y = y + (line.MaxSize - size) * 0.8f,
+                    X = x, Y = y + (line.MaxSize - size) * 0.8f, Width = segWidth,
                 };
                 x += segWidth;
                 i = j;
             }
             y += line.MaxSize * LineHeight * _lineSpacing;
         }
+    }
+
+    /// <summary>How far right the second pass of a bold segment is drawn.</summary>
+    public static float BoldOffset(float size) => MathF.Max(1f, size / 24f);
+
+    /// <summary>
+    /// A box every glyph of the layout drawn at (x, y) stays inside: each segment's advance and line height, with
+    /// half a size of margin for glyph padding, overhangs and descenders, and the bold pass's offset. Empty
+    /// without segments.
+    /// </summary>
+    public Rect InkBounds(float x, float y, bool bold)
+    {
+        if (SegmentCount == 0) return default;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (int s = 0; s < SegmentCount; s++)
+        {
+            ref readonly var seg = ref Segments[s];
+            float margin = seg.Size * 0.5f;
+            left = MathF.Min(left, x + seg.X - margin);
+            top = MathF.Min(top, y + seg.Y - margin);
+            right = MathF.Max(right, x + seg.X + seg.Width + (bold ? BoldOffset(seg.Size) : 0f) + margin);
+            bottom = MathF.Max(bottom, y + seg.Y + seg.Size * LineHeight + margin);
+        }
+        return new Rect(left, top, right - left, bottom - top);
     }
 
     void Grow(int needed)
