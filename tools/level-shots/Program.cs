@@ -4,28 +4,33 @@ using Groundwork.Desktop;
 using Groundwork.Engine;
 using Groundwork.Game;
 
-// Usage: LevelShots N OUT.png DATA_DIR      take level N's picture
+// Usage: LevelShots N OUT.png DATA_DIR [S]  take level N's picture (at S game seconds after play began, to try a moment)
 //        LevelShots timeline N DATA_DIR     print (no window) when the bot reaches each of its marks in level N
 // The level is played by the campaign bot through player input, as in --autoplay: without a window at the headless
 // frame time up to just before the moment (fast, and the same run as --autoplay), then in the window, where the bot
 // plays on until the moment and the picture is taken.
 if (args.Length == 3 && args[0] == "timeline" && int.TryParse(args[1], out int timelineLevel))
     return LevelShotRun.PrintTimeline(timelineLevel, Path.GetFullPath(args[2]));
-if (args.Length != 3 || !int.TryParse(args[0], out int level) || LevelMoments.For(level) is not { } moment)
+double tryAt = double.NaN;
+if (args.Length is < 3 or > 4 || !int.TryParse(args[0], out int level) || LevelMoments.For(level) is not { } moment
+    || args.Length == 4 && !double.TryParse(args[3], System.Globalization.CultureInfo.InvariantCulture, out tryAt))
 {
-    Console.Error.WriteLine("usage: LevelShots N OUT.png DATA_DIR | LevelShots timeline N DATA_DIR   (N: a level with a picture, 0-51)");
+    Console.Error.WriteLine("usage: LevelShots N OUT.png DATA_DIR [SECONDS] | LevelShots timeline N DATA_DIR   (N: a level with a picture, 0-51)");
     return 2;
 }
+if (args.Length == 4) moment = ShotMoment.At(tryAt);
 return LevelShotRun.Shoot(level, moment, Path.GetFullPath(args[1]), Path.GetFullPath(args[2]));
 
 /// <summary>
-/// When a level's picture is taken: <see cref="Seconds"/> after the bot reached the plan's mark
-/// <see cref="AfterMark"/> (a trigger of the plan that stops being armed), or after play began when there is none.
+/// When a level's picture is taken: <see cref="Seconds"/> after play began, or after the bot reached the plan's mark
+/// <see cref="AfterMark"/> (a trigger of the plan that stops being armed), or after the thing
+/// <see cref="AfterShown"/> (a path under the level's content, e.g. a caption) first showed.
 /// </summary>
-sealed record ShotMoment(string? AfterMark, double Seconds)
+sealed record ShotMoment(double Seconds, string? AfterMark = null, string? AfterShown = null)
 {
-    public static ShotMoment At(double seconds) => new(null, seconds);
-    public static ShotMoment After(string mark, double seconds) => new(mark, seconds);
+    public static ShotMoment At(double seconds) => new(seconds);
+    public static ShotMoment After(string mark, double seconds) => new(seconds, AfterMark: mark);
+    public static ShotMoment WhenShown(string path, double seconds) => new(seconds, AfterShown: path);
 }
 
 /// <summary>The moment of each level's picture, matching the picture's line in docs/levels.md.</summary>
@@ -68,7 +73,7 @@ static class LevelMoments
         [32] = ShotMoment.After("Boulder", 3),
         [33] = ShotMoment.After("Plank Site", 0.8),
         [34] = ShotMoment.After("Stone Site", 0.3),
-        [35] = ShotMoment.After("Pickup Bay/Pickup Spot", 1),
+        [35] = ShotMoment.WhenShown("Job Buttons/Lift Hint", 0.1),
         [36] = ShotMoment.After("Slab Site", 3),
         [37] = ShotMoment.At(15),
         [38] = ShotMoment.At(12),
@@ -103,10 +108,13 @@ sealed class LevelShotRun
     readonly LevelBot _bot;
     readonly bool[] _wasLive;
     readonly double[] _reachedAt;
+    readonly string? _watched;
+    double _watchedShownAt = double.NaN;
     readonly double _start;
 
-    LevelShotRun(GameLoop loop, int level)
+    LevelShotRun(GameLoop loop, int level, string? watched = null)
     {
+        _watched = watched;
         _loop = loop;
         _host = new HeadlessHost(loop) { ThrowOnScriptFailure = true };
         _plan = LevelPlans.For(level);
@@ -143,11 +151,14 @@ sealed class LevelShotRun
             if (_wasLive[i] && !live && double.IsNaN(_reachedAt[i])) _reachedAt[i] = Now;
             _wasLive[i] = live;
         }
+        if (_watched is not null && double.IsNaN(_watchedShownAt) && root.Find(_watched) is { activeInHierarchy: true })
+            _watchedShownAt = Now;
     }
 
     /// <summary>The moment in game seconds since play began, once it is known.</summary>
     double? MomentTime(ShotMoment moment)
     {
+        if (moment.AfterShown is not null) return double.IsNaN(_watchedShownAt) ? null : _watchedShownAt + moment.Seconds;
         if (moment.AfterMark is null) return moment.Seconds;
         int i = Array.IndexOf(_plan.Targets, moment.AfterMark);
         if (i < 0) throw new InvalidOperationException($"level {_plan.Level} has no mark '{moment.AfterMark}'");
@@ -175,7 +186,7 @@ sealed class LevelShotRun
     public static int Shoot(int level, ShotMoment moment, string outPath, string dataDir)
     {
         using var loop = CreateLoop(dataDir, window: true);
-        var run = new LevelShotRun(loop, level);
+        var run = new LevelShotRun(loop, level, moment.AfterShown);
         // Without a window, as --autoplay plays, until shortly before the moment.
         while (!run.Finished && !(run.MomentTime(moment) is { } at && run.Now >= at - WindowLeadSeconds))
         {

@@ -3,7 +3,7 @@
 # virtual display, one level at a time: the campaign bot plays each level through player input as --autoplay does
 # (without a window up to half a second before the moment, then in the window at Low quality) and the picture is
 # taken at the moment docs/levels.md describes (see LevelMoments in Program.cs). `LevelShots timeline N DIR` prints
-# when the bot reaches each mark of level N's plan, to pick a moment from.
+# when the bot reaches each mark of level N's plan, to pick a moment from; `LevelShots N OUT.png DIR SECONDS` tries one.
 #   tools/level-shots/shots.sh [OUT_DIR [LEVEL...]]        (default: docs, levels 0-51)
 set -eu
 root=$(cd "$(dirname "$0")/../.." && pwd)
