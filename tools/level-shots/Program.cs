@@ -68,7 +68,7 @@ static class LevelMoments
         [27] = ShotMoment.After("Fence Spot", 6),
         [28] = ShotMoment.After("Fence Spot", 6),
         [29] = ShotMoment.At(14),
-        [30] = ShotMoment.At(41),
+        [30] = ShotMoment.At(41.4),
         [31] = ShotMoment.At(40),
         [32] = ShotMoment.After("Boulder", 3),
         [33] = ShotMoment.After("Plank Site", 0.8),
