@@ -40,7 +40,7 @@ static class LevelMoments
     {
         [0] = ShotMoment.At(12),
         [1] = ShotMoment.After("Trailer Spot", 1),
-        [2] = ShotMoment.After("Cut Scene Spot", 5),
+        [2] = ShotMoment.After("Cut Scene Spot", 9.5),
         [3] = ShotMoment.After("Gravel Spot", 1.5),
         [4] = ShotMoment.After("Truck Stop", 1),
         [5] = ShotMoment.At(14),
