@@ -20,6 +20,23 @@ public class DrivingTests
         return host;
     }
 
+    [Theory]
+    [InlineData(0)]  // snow cleared
+    [InlineData(47)] // the roller's counter
+    public void A_level_s_percent_display_leaves_the_top_row_of_the_hud_uncovered(int level)
+    {
+        using var host = BootLevel(level);
+        host.RunSeconds(0.5);
+        // The display may wait for the job to start; its place is what counts.
+        var display = host.Get($"Level {level} Content").GetComponentsInChildren<RectTransform>(includeInactive: true)
+            .Single(t => t.gameObject.name == "Percent Display").GetScreenRect();
+        foreach (var readout in new[] { "HUD/Speedometer", "HUD/Coins", "HUD/Pause" })
+        {
+            var rect = host.Get(readout).GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.False(display.Overlaps(rect), $"the percent display {display} covers {readout} {rect}");
+        }
+    }
+
     [Fact]
     public void Holding_up_in_level_12_drives_the_truck_forward_along_the_road_never_above_its_top_speed()
     {

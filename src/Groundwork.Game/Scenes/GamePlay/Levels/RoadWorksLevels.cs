@@ -270,9 +270,9 @@ internal static class RoadWorksLevels
     /// <summary>The counter's display: a dark band at the top with a caption, a filling bar and the percentage.</summary>
     internal static (SceneObject Panel, Text Text, Image Fill) PercentDisplay(LevelSite site, string title)
     {
-        // Top left, clear of the speed readout in the middle and the pause button on the right.
+        // Top left under the coin display, clear of the speed readout in the middle and the pause button on the right.
         const float width = 470f;
-        var panel = UiKit.Image(site.Canvas, "Percent Display", UiPalette.Asphalt.WithAlpha(0.9f), new Vector2(24f, -24f), new Vector2(width, 64f), UiAnchor.TopLeft).gameObject;
+        var panel = UiKit.Image(site.Canvas, "Percent Display", UiPalette.Asphalt.WithAlpha(0.9f), new Vector2(24f, -112f), new Vector2(width, 64f), UiAnchor.TopLeft).gameObject;
         UiKit.Image(panel, "Accent", UiPalette.SafetyYellow, Vector2.Zero, new Vector2(width, 5f), UiAnchor.Bottom);
         UiKit.Label(panel, "Title", title, UiKit.SmallSize, new Vector2(16f, 0f), new Vector2(180f, 56f), TextAnchor.MiddleLeft,
             UiPalette.SafetyYellow, UiAnchor.Left, bold: true);
