@@ -53,39 +53,31 @@ internal sealed unsafe class MovingParts : IDisposable
         var positions = mesh.vertices;
         var normals = mesh.normals;
         var colors = mesh.colors;
-        byte r = ToByte(color.r), g = ToByte(color.g), b = ToByte(color.b), a = ToByte(color.a);
+        var rgba = SceneRenderer.ToRaylib(color);
         float* pos = buffer.Gpu.Vertices + buffer.Count * 3;
         float* nor = buffer.Gpu.Normals + buffer.Count * 3;
         byte* col = buffer.Gpu.Colors + buffer.Count * 4;
         var min = buffer.Min;
         var max = buffer.Max;
         int written = 0;
-        for (int k = 0; k < triangles.Length; k++)
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
-            if (k % 3 == 0 && k + 2 < triangles.Length && SceneCells.Collapsed(triangles, k))
+            if (SceneCells.Collapsed(triangles, t)) continue;
+            for (int k = t; k < t + 3; k++)
             {
-                k += 2;
-                continue;
+                int i = triangles[k];
+                var p = Vector3.Transform(positions[i], localToWorld);
+                var n = i < normals.Length ? Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix)) : Vector3.UnitY;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+                pos[0] = p.X; pos[1] = p.Y; pos[2] = p.Z; pos += 3;
+                nor[0] = n.X; nor[1] = n.Y; nor[2] = n.Z; nor += 3;
+                var c = colors is not null && i < colors.Length ? colors[i] : new Color32(255, 255, 255, 255);
+                col[0] = (byte)((c.r * rgba.R + 127) / 255); col[1] = (byte)((c.g * rgba.G + 127) / 255);
+                col[2] = (byte)((c.b * rgba.B + 127) / 255); col[3] = (byte)((c.a * rgba.A + 127) / 255);
+                col += 4;
             }
-            written++;
-            int i = triangles[k];
-            var p = Vector3.Transform(positions[i], localToWorld);
-            var n = i < normals.Length ? Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix)) : Vector3.UnitY;
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-            pos[0] = p.X; pos[1] = p.Y; pos[2] = p.Z; pos += 3;
-            nor[0] = n.X; nor[1] = n.Y; nor[2] = n.Z; nor += 3;
-            if (colors is not null && i < colors.Length)
-            {
-                var c = colors[i];
-                col[0] = (byte)((c.r * r + 127) / 255); col[1] = (byte)((c.g * g + 127) / 255);
-                col[2] = (byte)((c.b * b + 127) / 255); col[3] = (byte)((c.a * a + 127) / 255);
-            }
-            else
-            {
-                col[0] = r; col[1] = g; col[2] = b; col[3] = a;
-            }
-            col += 4;
+            written += 3;
         }
         buffer.Min = min;
         buffer.Max = max;
@@ -135,8 +127,6 @@ internal sealed unsafe class MovingParts : IDisposable
         Raylib.UploadMesh(ref gpu, true);
         return new Buffer { Gpu = gpu, Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue) };
     }
-
-    static byte ToByte(float v) => (byte)Math.Clamp(v * 255f + 0.5f, 0f, 255f);
 
     public void Dispose()
     {

@@ -146,7 +146,7 @@ internal sealed unsafe class StaticBatches : IDisposable
         for (int s = 0; s < materials.Length; s++)
         {
             // A colour baked into a batch must be noticed when it changes (its material's version moves on).
-            if (!ReferenceEquals(materials[s], renderer.MaterialFor(s)) || materials[s]?.version != track.MaterialVersions[s]) return false;
+            if (!ReferenceEquals(materials[s], renderer.MaterialFor(s)) || (materials[s]?.version ?? 0) != track.MaterialVersions[s]) return false;
         }
         return true;
     }

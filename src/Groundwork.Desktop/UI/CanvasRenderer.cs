@@ -104,10 +104,12 @@ internal sealed unsafe class CanvasRenderer : IDisposable
     void DrawFocusMark(Canvas canvas)
     {
         if (!FocusMark(canvas, out var outer, out var inner)) return;
-        const float light = 4f, dark = 2f;
-        Raylib.DrawRectangleLinesEx(ToRectangle(outer), dark, new RlColor(20, 22, 26, 230));
-        Raylib.DrawRectangleLinesEx(ToRectangle(inner), light, new RlColor(255, 255, 255, 255));
+        Raylib.DrawRectangleLinesEx(ToRectangle(outer), FocusDark, new RlColor(20, 22, 26, 230));
+        Raylib.DrawRectangleLinesEx(ToRectangle(inner), FocusLight, new RlColor(255, 255, 255, 255));
     }
+
+    /// <summary>The focus frame: a light line this wide, a gap from the button, a thin dark edge outside.</summary>
+    const float FocusLight = 4f, FocusGap = 3f, FocusDark = 2f;
 
     /// <summary>Where the focus frame of a canvas goes, if its button has the keyboard focus.</summary>
     bool FocusMark(Canvas canvas, out Engine.Rect outer, out Engine.Rect inner)
@@ -118,9 +120,9 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         if (selected is null || !ui.keyboardNavigation || !selected.isActiveAndEnabled || selected.rectTransform is not { } rt) return false;
         if (UiLayout.FindCanvas(selected.gameObject) != canvas) return false;
         var r = rt.GetScreenRect();
-        const float gap = 3f, light = 4f, dark = 2f;
-        inner = new Engine.Rect(r.x - gap - light, r.y - gap - light, r.width + 2 * (gap + light), r.height + 2 * (gap + light));
-        outer = new Engine.Rect(inner.x - dark, inner.y - dark, inner.width + 2 * dark, inner.height + 2 * dark);
+        const float around = FocusGap + FocusLight;
+        inner = new Engine.Rect(r.x - around, r.y - around, r.width + 2 * around, r.height + 2 * around);
+        outer = new Engine.Rect(inner.x - FocusDark, inner.y - FocusDark, inner.width + 2 * FocusDark, inner.height + 2 * FocusDark);
         return true;
     }
 

@@ -41,19 +41,7 @@ public readonly record struct CombineInstance(Mesh mesh, Matrix4x4 transform, in
 public static class MeshFactory
 {
     /// <summary>A box of the given size.</summary>
-    public static Mesh Box(Vector3 size)
-    {
-        var b = new Builder();
-        var h = size * 0.5f;
-        // Each face: normal, then two in-face axes spanning it.
-        AddBoxFace(b, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
-        AddBoxFace(b, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
-        AddBoxFace(b, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h);
-        AddBoxFace(b, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h);
-        AddBoxFace(b, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
-        AddBoxFace(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
-        return b.Build("Box");
-    }
+    public static Mesh Box(Vector3 size) => Box(size, BoxFaces.All);
 
     public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
 
@@ -63,6 +51,7 @@ public static class MeshFactory
         if (faces == BoxFaces.None) throw new ArgumentOutOfRangeException(nameof(faces), "a box needs at least one face");
         var b = new Builder();
         var h = size * 0.5f;
+        // Each face: normal, then two in-face axes spanning it (the order is the full box's vertex order).
         if (faces.HasFlag(BoxFaces.Right)) AddBoxFace(b, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
         if (faces.HasFlag(BoxFaces.Left)) AddBoxFace(b, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
         if (faces.HasFlag(BoxFaces.Top)) AddBoxFace(b, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h);
