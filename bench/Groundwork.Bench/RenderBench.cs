@@ -141,7 +141,7 @@ public static class RenderBench
         RawScene(DesktopSession session, List<(Raylib_cs.Mesh, Matrix4x4, Raylib_cs.Color)> items, Camera camera, FrameLighting lighting)
         {
             var drawer = session.Scene.Drawer;
-            _shader = drawer.Lit.Shader;
+            _shader = drawer.Plain.Shader;
             _sky = drawer.Sky.Shader;
             _fonts = session.Fonts;
             _parts = items.Select(i => i.Item1).ToArray();
@@ -160,7 +160,7 @@ public static class RenderBench
             var mirrored = lighting;
             mirrored.ToSun = Mirror(lighting.ToSun);
             mirrored.CameraPosition = _camera.Position;
-            drawer.Lit.SetFrame(mirrored);
+            drawer.Plain.SetFrame(mirrored);
             drawer.Sky.SetUniforms(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), t.forward, t.right, t.up, camera.fieldOfView,
                 new Vector3(0.25f, 0.5f, 0.85f), new Vector3(0.8f, 0.85f, 0.9f), new Vector3(0.4f, 0.42f, 0.45f), 0.6f);
         }

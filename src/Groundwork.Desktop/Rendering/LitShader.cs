@@ -27,10 +27,22 @@ internal sealed class LitShader : IDisposable
         uniform vec3 cameraPos;
         uniform vec3 fogRange;     // x: start, y: end, z: 1 when fog is on
         uniform float unlit;       // 1: colour x texture only, no light
-        out vec2 uv;
+        #if defined(PLAIN) && !defined(SHADOWS)
+        // Without texture or shadow, the whole colour is known per vertex: one value to carry to the pixels.
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        out vec4 shade;
+        vec4 tint;
+        vec3 light;
+        float fog;
+        #else
         out vec4 tint;
         out vec3 light;
         out float fog;
+        #endif
+        #ifndef PLAIN
+        out vec2 uv;
+        #endif
         #ifdef SHADOWS
         uniform mat4 lightViewProjection;
         out vec3 sunLight;
@@ -53,20 +65,32 @@ internal sealed class LitShader : IDisposable
             #endif
             float dist = length(worldPos - cameraPos);
             fog = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            #ifndef PLAIN
             uv = vertexTexCoord * texTransform.xy + texTransform.zw;
+            #endif
+            #if defined(PLAIN) && !defined(SHADOWS)
+            vec4 albedo = tint * colDiffuse;
+            shade = vec4(mix(albedo.rgb * light, fogColor, fog), albedo.a);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string Fragment = """
-        in vec2 uv;
+        out vec4 finalColor;
+        #if defined(PLAIN) && !defined(SHADOWS)
+        in vec4 shade;
+        void main() { finalColor = shade; }
+        #else
         in vec4 tint;
         in vec3 light;
         in float fog;
+        #ifndef PLAIN
+        in vec2 uv;
         uniform sampler2D texture0;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
-        out vec4 finalColor;
         #ifdef SHADOWS
         in vec3 sunLight;
         in vec4 shadowCoord;
@@ -87,7 +111,11 @@ internal sealed class LitShader : IDisposable
         }
         #endif
         void main() {
+            #ifdef PLAIN
+            vec4 albedo = colDiffuse * tint;
+            #else
             vec4 albedo = texture(texture0, uv) * colDiffuse * tint;
+            #endif
             #ifdef SHADOWS
             vec3 lit = light + sunLight * sunVisibility();
             #else
@@ -95,15 +123,17 @@ internal sealed class LitShader : IDisposable
             #endif
             finalColor = vec4(mix(albedo.rgb * lit, fogColor, fog), albedo.a);
         }
+        #endif
         """;
 
     readonly int _lightViewProjection, _shadowTexel;
     readonly int _unlit, _texTransform, _toSun, _sunColor, _skyAmbient, _groundAmbient, _cameraPos, _fogColor, _fogRange;
 
     /// <param name="shadows">The variant that darkens what the sun's depth map says is in shadow.</param>
-    public LitShader(bool shadows = false)
+    public LitShader(bool shadows = false, bool plain = false)
     {
-        string header = shadows ? "#version 330\n#define SHADOWS\n" : "#version 330\n";
+        string header = "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (plain ? "#define PLAIN\n" : "");
+        Plain = plain;
         Shadows = shadows;
         Shader = Raylib.LoadShaderFromMemory(header + Vertex, header + Fragment);
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
@@ -122,6 +152,7 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
     public bool Shadows { get; }
+    public bool Plain { get; }
 
     /// <summary>The sun's world-to-clip matrix (raylib form) and the size of one texel of its depth map.</summary>
     public void SetShadow(in Matrix4x4 rlLightViewProjection, float texel)
