@@ -99,11 +99,13 @@ internal sealed class SceneRenderer : IDisposable
         Culled = 0;
         _batches.BeginFrame();
         _moving.BeginFrame();
+        float pixelsPerMetre = StandIns.PixelsPerMetre(camera.fieldOfView, height);
         foreach (var renderer in registry.Renderers)
         {
-            if (renderer is not MeshRenderer meshRenderer || meshRenderer.mesh is not { } mesh) continue;
-            if (_batches.Covers(meshRenderer, mesh)) continue;
+            if (renderer is not MeshRenderer meshRenderer || meshRenderer.mesh is not { } rendererMesh) continue;
+            if (_batches.Covers(meshRenderer, rendererMesh)) continue;
             if (!frustum.Sees(meshRenderer.bounds) || (StaticBatches.IsDetail(meshRenderer.bounds) && BeyondFog(meshRenderer.bounds))) { Culled++; continue; }
+            var mesh = StandIns.Pick(rendererMesh, meshRenderer.bounds, _cameraPosition, pixelsPerMetre);
             var parts = Meshes.Get(mesh);
             Matrix4x4 world = default;
             bool haveWorld = false;

@@ -31,6 +31,12 @@ public sealed class Mesh
 
     public string name { get; set; } = "Mesh";
 
+    /// <summary>
+    /// A lighter mesh of the same shape and sub-meshes that a renderer may draw instead while this one looks too small
+    /// on screen for its detail to show (a tyre's tread seen from across the site). Only how it is drawn changes.
+    /// </summary>
+    public Mesh? distantStandIn { get; set; }
+
     /// <summary>Bumped by every change.</summary>
     public int version { get; private set; }
 

@@ -44,7 +44,9 @@ internal static class MachineKit
     /// </summary>
     static Mesh TreadedWheel(float radius, float width)
     {
-        var parts = new List<CombineInstance> { CombineInstance.At(MeshFactory.LightWheel(radius, width, radius * 0.55f, TyreSegments), Vector3.Zero) };
+        // The tyre without its lugs stands in for the wheel once the lugs would be a pixel deep.
+        var tyre = MeshFactory.LightWheel(radius, width, radius * 0.55f, TyreSegments);
+        var parts = new List<CombineInstance> { CombineInstance.At(tyre, Vector3.Zero) };
         float depth = MathF.Max(0.03f, radius * 0.05f);
         var lugSize = new Vector3(width * 0.42f, depth, 2f * MathF.PI * radius / TreadLugs * 0.45f);
         var lug = Meshes.Box(lugSize, BoxFaces.Top | BoxFaces.Front | BoxFaces.Back);
@@ -59,7 +61,9 @@ internal static class MachineKit
                 parts.Add(CombineInstance.At(lug, at, turn, Vector3.One));
             }
         }
-        return MeshFactory.Combine(parts.ToArray(), "Treaded tyre");
+        var wheel = MeshFactory.Combine(parts.ToArray(), "Treaded tyre");
+        wheel.distantStandIn = tyre;
+        return wheel;
     }
 
     public static Mesh Track(float length, float height, float width) => Meshes.Track(length, height, width, 6);
