@@ -99,6 +99,8 @@ public static class Meshes
         Get("track" + segmentsPerEnd, new Vector3(length, height, width), () => MeshFactory.Track(length, height, width, segmentsPerEnd));
     public static Mesh Sphere(float radius, int segments = 16) =>
         Get("sphere" + segments, new Vector3(radius, 0, 0), () => MeshFactory.Sphere(radius, segments, Math.Max(6, segments * 2 / 3)));
+    /// <summary>A flat round face lying on the ground, facing up.</summary>
+    public static Mesh Disc(float radius, int segments) => Get("disc" + segments, new Vector3(radius, 0, 0), () => MeshFactory.Disc(radius, segments));
     public static Mesh Wedge(Vector3 size) => Get("wedge", size, () => MeshFactory.Wedge(size));
     public static Mesh Plane(float width, float depth, int subdivisions = 1) =>
         Get("plane" + subdivisions, new Vector3(width, depth, 0), () => MeshFactory.Plane(width, depth, subdivisions));

@@ -282,21 +282,26 @@ public static class RoadCleanPieces
 
     /// <summary>
     /// The trail piece the car leaves: a flat disc of bare, dark asphalt on a slightly wider rim of packed snow, drawn
-    /// just over the snow's top. Discs laid every half unit join into a smooth band whichever way the car turns. The
-    /// template waits far below the road; the pool's copies are moved into place one by one.
+    /// just over the snow's top. Discs laid every half unit join into a smooth band whichever way the car turns; seen
+    /// only from above, they are top faces alone. The template waits below the ground well behind the start, where no
+    /// view of the road reaches, so the pool's copies cost nothing to draw until they are moved into place one by one
+    /// (under the start, the hundred and twenty of them were drawn with every frame of the road's first stretch).
     /// </summary>
     static SceneObject ClearedTrail(SceneObject holder)
     {
         var model = BakedModel.Of(holder, "Cleared Strip", parts =>
         {
-            float y = SnowTop + 0.02f;
-            Part(parts, "Rim", Meshes.Cylinder(1.5f, 0.02f, Axis.Y, 20), ClearedEdge, new Vector3(0, y, 0));
-            Part(parts, "Asphalt", Meshes.Cylinder(1.3f, 0.02f, Axis.Y, 20), Cleared, new Vector3(0, y + 0.015f, 0));
+            float y = SnowTop + 0.03f;
+            Part(parts, "Rim", Meshes.Disc(1.5f, 20), ClearedEdge, new Vector3(0, y, 0));
+            Part(parts, "Asphalt", Meshes.Disc(1.3f, 20), Cleared, new Vector3(0, y + 0.015f, 0));
         });
         var piece = model.AddTo(holder, "Cleared Strip");
-        piece.transform.localPosition = new Vector3(0, -60f, 0);
+        piece.transform.localPosition = TrailWaitingPlace;
         return piece;
     }
+
+    /// <summary>Where the trail pieces wait: under the ground and farther behind the start than the fog's end.</summary>
+    public static readonly Vector3 TrailWaitingPlace = new(0, -60f, -400f);
 
     // ---- textures ----
 
