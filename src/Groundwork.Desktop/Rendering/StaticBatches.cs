@@ -29,6 +29,7 @@ internal sealed unsafe class StaticBatches : IDisposable
     {
         public EngineMesh? Mesh;
         public int MeshVersion, TransformVersion, Stable, SeenFrame;
+        public bool CastsShadows;
         public EngineMaterial?[] Materials = Array.Empty<EngineMaterial?>();
         public int[] MaterialVersions = Array.Empty<int>();
         /// <summary>The batches holding a share of this renderer, with the corners of each share.</summary>
@@ -36,7 +37,11 @@ internal sealed unsafe class StaticBatches : IDisposable
         public bool Joined, Refused;
     }
 
-    internal readonly record struct Key(EngineMaterial Material, int CellX, int CellZ, bool Detail, int Overflow);
+    /// <summary>
+    /// What a batch is made of: one material in one area, small pieces or not, casting shadows or not (parts lying flat
+    /// on the ground are kept out of the sun's depth pass, see <see cref="MeshRenderer.castShadows"/>).
+    /// </summary>
+    internal readonly record struct Key(EngineMaterial Material, int CellX, int CellZ, bool Detail, bool CastsShadows, int Overflow);
 
     /// <summary>
     /// The one material of every batch of plain colours: lit, untextured, opaque materials share a batch per area,
@@ -63,6 +68,7 @@ internal sealed unsafe class StaticBatches : IDisposable
         public readonly Key Key;
         /// <summary>Only small pieces: the whole batch may be skipped once it lies beyond the fog's end.</summary>
         public bool Detail => Key.Detail;
+        public bool CastsShadows => Key.CastsShadows;
         public readonly List<Member> Members = new();
         public Raylib_cs.Mesh Gpu;
         public Bounds Bounds;
@@ -141,7 +147,8 @@ internal sealed unsafe class StaticBatches : IDisposable
 
     static bool Unchanged(Track track, MeshRenderer renderer, EngineMesh mesh, int transformVersion)
     {
-        if (!ReferenceEquals(track.Mesh, mesh) || track.MeshVersion != mesh.version || track.TransformVersion != transformVersion) return false;
+        if (!ReferenceEquals(track.Mesh, mesh) || track.MeshVersion != mesh.version || track.TransformVersion != transformVersion
+            || track.CastsShadows != renderer.castShadows) return false;
         var materials = track.Materials;
         for (int s = 0; s < materials.Length; s++)
         {
@@ -156,6 +163,7 @@ internal sealed unsafe class StaticBatches : IDisposable
         track.Mesh = mesh;
         track.MeshVersion = mesh.version;
         track.TransformVersion = transformVersion;
+        track.CastsShadows = renderer.castShadows;
         track.Stable = 0;
         track.Refused = false;
         int parts = mesh.subMeshCount;
@@ -217,7 +225,7 @@ internal sealed unsafe class StaticBatches : IDisposable
                 Batch? batch;
                 for (int overflow = 0; ; overflow++)
                 {
-                    var key = new Key(material, cx, cz, detail, overflow);
+                    var key = new Key(material, cx, cz, detail, track.CastsShadows, overflow);
                     if (!_batches.TryGetValue(key, out batch))
                     {
                         batch = new Batch(key);

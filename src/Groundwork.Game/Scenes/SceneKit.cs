@@ -39,6 +39,16 @@ public static class SceneKit
         o.AddComponent<MeshRenderer>().sharedMaterials = materials;
     }
 
+    /// <summary>
+    /// Leaves a part lying flat on the ground (a road, a field, a verge) out of the sun's shadow pass: it shadows
+    /// nothing, but would fill the whole shadow map.
+    /// </summary>
+    public static SceneObject CastsNoShadow(SceneObject o)
+    {
+        o.GetComponent<MeshRenderer>()!.castShadows = false;
+        return o;
+    }
+
     /// <summary>A visible box with a matching solid collider.</summary>
     public static SceneObject SolidBox(SceneObject parent, string name, Vector3 size, Material material, Vector3 position, Vector3 euler = default)
     {

@@ -104,6 +104,23 @@ public class RoadCleanSceneTests
     }
 
     [Fact]
+    public void Only_what_lies_flat_on_the_ground_is_left_out_of_the_shadows()
+    {
+        using var road = new RoadScene();
+        var renderers = road.Host.Loop.Render.Renderers.ToArray().OfType<MeshRenderer>().ToList();
+        var flat = renderers.Where(r => !r.castShadows).ToList();
+
+        // Standing things keep their shadows: nothing left out rises more than a snow drift over what it lies on.
+        Assert.All(flat, r => Assert.True(r.bounds.size.Y <= 0.35f, $"{r.gameObject.name} ({r.bounds.size.Y:F2} high) casts no shadow"));
+        Assert.All(renderers.Where(r => r.bounds.size.Y > 0.5f), r => Assert.True(r.castShadows, $"{r.gameObject.name} casts no shadow"));
+        // The ground itself is out: the field, every road row, every block's slab and the trail.
+        Assert.Equal(["Cleared Strip", "Ground", "Plain", "Surface"], flat.Select(r => r.gameObject.name).Distinct().Order());
+        Assert.Equal(road.Pieces("Corner").Count() + road.Pieces("Middle").Count() + road.Pieces("Car Place").Count(),
+            flat.Count(r => r.gameObject.name == "Ground"));
+        Assert.Equal(road.Pieces("Road").Count(), flat.Count(r => r.gameObject.name == "Surface"));
+    }
+
+    [Fact]
     public void Steering_into_the_barriers_frees_the_parked_cars_and_they_follow_the_trail_onto_the_road()
     {
         using var road = new RoadScene(carProbability: 99);

@@ -71,9 +71,9 @@ public static class RoadCleanPieces
         var explosion = set.explosion;
         set.road = TemplateCopy.Define(holder, "Road", root => RoadSurface(root, roadMaterial));
         set.finish = Piece(holder, "Finish", FinishArch, FinishRow);
-        set.middle = Piece(holder, "Middle", MiddleBlock, root => Spots(root, decorations, MiddleSpots));
-        set.corner = Piece(holder, "Corner", CornerBlock, root => Spots(root, decorations, CornerSpots));
-        set.carPlace = Piece(holder, "Car Place", parts => Verge(parts, driveway: true), root => CarPlace(root, explosion, barrier, traffic));
+        set.middle = Block(holder, "Middle", VergeSlab, MiddleBlock, root => Spots(root, decorations, MiddleSpots));
+        set.corner = Block(holder, "Corner", VergeSlab, CornerBlock, root => Spots(root, decorations, CornerSpots));
+        set.carPlace = Block(holder, "Car Place", DrivewaySlab, parts => Verge(parts, driveway: true), root => CarPlace(root, explosion, barrier, traffic));
         set.snowMiddle = Piece(holder, "Snow Middle", parts => SnowShape(parts, 16f, rampEnds: false), root => SnowVolumes(root, rampEnds: false));
         set.snowTrans = Piece(holder, "Snow Trans", parts => SnowShape(parts, 8f, rampEnds: true), root => SnowVolumes(root, rampEnds: true));
         set.trail = ClearedTrail(holder);
@@ -94,11 +94,25 @@ public static class RoadCleanPieces
         });
     }
 
+    /// <summary>
+    /// A side block: like <see cref="Piece"/>, with its slab of ground (<paramref name="ground"/>) baked apart as the
+    /// "Ground" child, which casts no shadow, while what stands on it does.
+    /// </summary>
+    static SceneObject Block(SceneObject holder, string name, Action<SceneObject> ground, Action<SceneObject> shape, Action<SceneObject> fill)
+    {
+        var slab = BakedModel.Of(holder, name + " Ground", ground);
+        return Piece(holder, name, shape, root =>
+        {
+            CastsNoShadow(slab.AddTo(root, "Ground"));
+            fill(root);
+        });
+    }
+
     // ---- rows ----
 
     static void RoadSurface(SceneObject root, Material road)
     {
-        Part(root, "Surface", Meshes.Plane(2 * HalfRow, RowLength), road, new Vector3(0, 0.001f, 0));
+        CastsNoShadow(Part(root, "Surface", Meshes.Plane(2 * HalfRow, RowLength), road, new Vector3(0, 0.001f, 0)));
     }
 
     /// <summary>
@@ -143,13 +157,21 @@ public static class RoadCleanPieces
 
     // ---- side blocks ----
 
-    /// <summary>Verge, kerb along the road and a snow bank behind it: what every side block stands on.</summary>
+    /// <summary>The snowy slab of ground every side block stands on.</summary>
+    static void VergeSlab(SceneObject ground) => Part(ground, "Verge", Meshes.Box(8f, 0.12f, 8f), VergeSnow, Vector3.Zero);
+
+    /// <summary>A car place's slab: the verge with the cleared driveway on it.</summary>
+    static void DrivewaySlab(SceneObject ground)
+    {
+        VergeSlab(ground);
+        Part(ground, "Driveway", Meshes.Box(5f, 0.02f, 3.6f), Pole, new Vector3(1.6f, 0.07f, 0));
+    }
+
+    /// <summary>The kerb along the road and a snow bank behind it, on the block's slab.</summary>
     static void Verge(SceneObject root, bool driveway)
     {
-        Part(root, "Verge", Meshes.Box(8f, 0.12f, 8f), VergeSnow, new Vector3(0, 0.0f, 0));
         if (driveway)
         {
-            Part(root, "Driveway", Meshes.Box(5f, 0.02f, 3.6f), Pole, new Vector3(1.6f, 0.07f, 0));
             Part(root, "Kerb Back", Meshes.Box(0.3f, 0.2f, 2.2f), Kerb, new Vector3(3.85f, 0.1f, -2.9f));
             Part(root, "Kerb Front", Meshes.Box(0.3f, 0.2f, 2.2f), Kerb, new Vector3(3.85f, 0.1f, 2.9f));
             return;
@@ -192,7 +214,6 @@ public static class RoadCleanPieces
     /// </summary>
     static void CornerBlock(SceneObject parts)
     {
-        Part(parts, "Verge", Meshes.Box(8f, 0.12f, 8f), VergeSnow, Vector3.Zero);
         Part(parts, "Kerb Road", Meshes.Box(0.3f, 0.2f, 8f), Kerb, new Vector3(3.85f, 0.1f, 0));
         Part(parts, "Kerb Outer", Meshes.Box(8f, 0.2f, 0.3f), Kerb, new Vector3(0, 0.1f, -3.85f));
         LampPost(parts, new Vector3(3.2f, 0, -3.2f));
@@ -295,7 +316,7 @@ public static class RoadCleanPieces
             Part(parts, "Rim", Meshes.Disc(1.5f, 20), ClearedEdge, new Vector3(0, y, 0));
             Part(parts, "Asphalt", Meshes.Disc(1.3f, 20), Cleared, new Vector3(0, y + 0.015f, 0));
         });
-        var piece = model.AddTo(holder, "Cleared Strip");
+        var piece = CastsNoShadow(model.AddTo(holder, "Cleared Strip"));
         piece.transform.localPosition = TrailWaitingPlace;
         return piece;
     }

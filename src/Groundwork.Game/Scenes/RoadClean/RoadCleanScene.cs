@@ -87,7 +87,7 @@ public static class RoadCleanScene
         render.fogEndDistance = 240;
 
         var field = Root(scene, "Snow Field");
-        Part(field, "Plain", Meshes.Plane(600, 900, 4), Field, new Vector3(0, -0.02f, 300));
+        CastsNoShadow(Part(field, "Plain", Meshes.Plane(600, 900, 4), Field, new Vector3(0, -0.02f, 300)));
         var ground = Anchor(field, "Ground Collider", new Vector3(0, -0.5f, 300));
         ground.AddComponent<BoxCollider>().size = new Vector3(600, 1f, 900);
         Woods(field);
