@@ -109,6 +109,9 @@ public static class Meshes
         Get("track" + segmentsPerEnd, new Vector3(length, height, width), () => MeshFactory.Track(length, height, width, segmentsPerEnd));
     public static Mesh Sphere(float radius, int segments = 16) =>
         Get("sphere" + segments, new Vector3(radius, 0, 0), () => MeshFactory.Sphere(radius, segments, Math.Max(6, segments * 2 / 3)));
+    /// <summary>A sphere with as many rings as asked: a small one (a bauble, a lamp, an eye) needs only a few.</summary>
+    public static Mesh Sphere(float radius, int segments, int rings) =>
+        Get("sphere" + segments + "x" + rings, new Vector3(radius, 0, 0), () => MeshFactory.Sphere(radius, segments, rings));
     /// <summary>A flat round face lying on the ground, facing up.</summary>
     public static Mesh Disc(float radius, int segments) => Get("disc" + segments, new Vector3(radius, 0, 0), () => MeshFactory.Disc(radius, segments));
     public static Mesh Wedge(Vector3 size) => Get("wedge", size, () => MeshFactory.Wedge(size));

@@ -177,7 +177,8 @@ public static class RoadCleanPieces
             return;
         }
         Part(root, "Kerb", Meshes.Box(0.3f, 0.2f, 8f), Kerb, new Vector3(3.85f, 0.1f, 0));
-        Part(root, "Snow Bank", Meshes.Sphere(1f, 10), SnowBank, new Vector3(3.0f, 0.05f, 0), default, new Vector3(0.7f, 0.4f, 4.2f));
+        // Only its top half rises over the slab.
+        Part(root, "Snow Bank", Meshes.Dome(1f, 10, 3, 90f), SnowBank, new Vector3(3.0f, 0.05f, 0), default, new Vector3(0.7f, 0.4f, 4.2f));
     }
 
     static void LampPost(SceneObject parent, Vector3 position)
@@ -260,7 +261,7 @@ public static class RoadCleanPieces
         {
             Part(parts, "Leg", Meshes.Box(0.5f, 0.08f, 0.14f), Pole, new Vector3(0, 0.04f, z));
             Part(parts, "Post", Meshes.Box(0.12f, 1.2f, 0.12f), Pole, new Vector3(0, 0.6f, z));
-            Part(parts, "Lamp", Meshes.Sphere(0.12f, 8), MachineKit.Beacon, new Vector3(0, 1.3f, z));
+            Part(parts, "Lamp", Meshes.Sphere(0.12f, 6, 4), MachineKit.Beacon, new Vector3(0, 1.3f, z));
         }
     }
 
