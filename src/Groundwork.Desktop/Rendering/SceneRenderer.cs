@@ -28,7 +28,7 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly GameLoop _loop;
     readonly ParticleDrawer _particles;
-    readonly StaticBatches _batches = new();
+    readonly StaticBatches _batches;
     readonly MovingParts _moving = new();
     Deferred[] _transparent = new Deferred[64];
     int _transparentCount;
@@ -41,6 +41,7 @@ internal sealed class SceneRenderer : IDisposable
         _loop = loop;
         Quality = quality;
         Drawer = new PartDrawer(shadows: quality == GraphicsQuality.High);
+        _batches = new StaticBatches(keepsShadowsApart: Drawer.Shadows is not null);
         Meshes = new MeshCache();
         Textures = new TextureCache();
         _particles = new ParticleDrawer(Textures);

@@ -82,11 +82,17 @@ internal sealed unsafe class StaticBatches : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether renderers that cast no shadow get batches of their own; without a shadow pass they share the others'.
+    /// </summary>
+    readonly bool _keepsShadowsApart;
     readonly Dictionary<MeshRenderer, Track> _tracks = new();
     readonly Dictionary<Key, Batch> _batches = new();
     readonly List<Batch> _all = new();
     readonly List<MeshRenderer> _gone = new();
     int _frame;
+
+    public StaticBatches(bool keepsShadowsApart) => _keepsShadowsApart = keepsShadowsApart;
 
     public List<Batch> All => _all;
 
@@ -225,7 +231,7 @@ internal sealed unsafe class StaticBatches : IDisposable
                 Batch? batch;
                 for (int overflow = 0; ; overflow++)
                 {
-                    var key = new Key(material, cx, cz, detail, track.CastsShadows, overflow);
+                    var key = new Key(material, cx, cz, detail, track.CastsShadows || !_keepsShadowsApart, overflow);
                     if (!_batches.TryGetValue(key, out batch))
                     {
                         batch = new Batch(key);

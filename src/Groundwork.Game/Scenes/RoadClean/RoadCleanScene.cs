@@ -93,39 +93,32 @@ public static class RoadCleanScene
         Woods(field);
     }
 
-    /// <summary>Length of road one stretch of the woods covers.</summary>
-    public const float WoodsStretch = 48f;
-
     /// <summary>
-    /// Rows of snowy pines beyond the roadside on both sides, one pair of meshes (crowns and snow caps) per side and
-    /// stretch of road: the camera sees a short piece of the woods at a time, and a stretch out of its view is skipped
-    /// whole instead of drawing the woods along the whole road every frame.
+    /// Rows of snowy pines beyond the roadside on both sides, each pine an object of its own sharing one mesh (crown
+    /// and snow cap): the renderer merges them by area, so the camera skips the stretches of woods it cannot see, and
+    /// the ones past the fog's end, instead of drawing the woods along the whole road every frame.
     /// </summary>
     static void Woods(SceneObject field)
     {
         var random = new Random(71);
-        var stretches = new SortedDictionary<(int side, int stretch), (List<CombineInstance> crowns, List<CombineInstance> caps)>();
         // Seen from the camera's height only: a crown's base is on the ground and a cap's under it, round the crown.
-        var crown = Meshes.Cone(2f, 5f, 7, withBase: false);
-        var cap = Meshes.Cone(1f, 1.8f, 6, withBase: false);
+        var pine = MeshFactory.Combine(
+            [
+                CombineInstance.At(Meshes.Cone(2f, 5f, 7, withBase: false), new Vector3(0, 2.5f, 0), materialIndex: 0),
+                CombineInstance.At(Meshes.Cone(1f, 1.8f, 6, withBase: false), new Vector3(0, 4.6f, 0), materialIndex: 1),
+            ],
+            "Woods pine");
+        var woods = Anchor(field, "Woods", Vector3.Zero);
         for (float z = -40; z < 460; z += 7)
-            foreach (int side in new[] { -1, 1 })
+            foreach (float side in new[] { -1f, 1f })
                 for (int row = 0; row < 3; row++)
                 {
                     float x = side * (22 + row * 9 + (float)random.NextDouble() * 6);
                     float s = 0.8f + (float)random.NextDouble() * 0.6f;
-                    var p = new Vector3(x, 0, z + (float)random.NextDouble() * 5);
-                    var key = (side, (int)MathF.Floor(p.Z / WoodsStretch));
-                    if (!stretches.TryGetValue(key, out var stretch)) stretches[key] = stretch = (new(), new());
-                    stretch.crowns.Add(CombineInstance.At(crown, p + new Vector3(0, 2.5f * s, 0), Quaternion.Identity, new Vector3(s)));
-                    stretch.caps.Add(CombineInstance.At(cap, p + new Vector3(0, 4.6f * s, 0), Quaternion.Identity, new Vector3(s)));
+                    var tree = Anchor(woods, "Pine", new Vector3(x, 0, z + (float)random.NextDouble() * 5));
+                    tree.transform.localScale = new Vector3(s);
+                    AddMesh(tree, pine, WoodPine, WoodSnow);
                 }
-        foreach (var ((side, index), (crowns, caps)) in stretches)
-        {
-            var woods = Anchor(field, $"Woods {(side < 0 ? "Left" : "Right")} {index}", Vector3.Zero);
-            Part(woods, "Pines", MeshFactory.Combine(crowns.ToArray()), WoodPine, Vector3.Zero);
-            Part(woods, "Pine Snow", MeshFactory.Combine(caps.ToArray()), WoodSnow, Vector3.Zero);
-        }
     }
 
     // ---- the player's car ----
