@@ -32,6 +32,8 @@ internal sealed unsafe class StaticBatches : IDisposable
         public bool CastsShadows;
         public EngineMaterial?[] Materials = Array.Empty<EngineMaterial?>();
         public int[] MaterialVersions = Array.Empty<int>();
+        /// <summary>Sub-meshes whose material was plain when remembered: their colour is baked into a batch.</summary>
+        public bool[] PlainSlots = Array.Empty<bool>();
         /// <summary>The batches holding a share of this renderer, with the corners of each share.</summary>
         public readonly List<(Batch Batch, Member Member, int Corners)> Shares = new();
         public bool Joined, Refused;
@@ -158,8 +160,15 @@ internal sealed unsafe class StaticBatches : IDisposable
         var materials = track.Materials;
         for (int s = 0; s < materials.Length; s++)
         {
-            // A colour baked into a batch must be noticed when it changes (its material's version moves on).
-            if (!ReferenceEquals(materials[s], renderer.MaterialFor(s)) || (materials[s]?.version ?? 0) != track.MaterialVersions[s]) return false;
+            var material = materials[s];
+            if (!ReferenceEquals(material, renderer.MaterialFor(s))) return false;
+            int version = material?.version ?? 0;
+            if (version == track.MaterialVersions[s]) continue;
+            // A colour baked into a batch must be noticed when it changes (its material's version moves on). A batch of
+            // any other material draws with the material itself, so it keeps up with a scrolling texture or a new
+            // colour as it is, unless the change moves the material to another kind of batch or out of batching.
+            if (material is null || track.PlainSlots[s] || IsPlain(material) || material.renderQueue >= 3000) return false;
+            track.MaterialVersions[s] = version;
         }
         return true;
     }
@@ -177,11 +186,13 @@ internal sealed unsafe class StaticBatches : IDisposable
         {
             track.Materials = new EngineMaterial?[parts];
             track.MaterialVersions = new int[parts];
+            track.PlainSlots = new bool[parts];
         }
         for (int s = 0; s < parts; s++)
         {
             track.Materials[s] = renderer.MaterialFor(s);
             track.MaterialVersions[s] = track.Materials[s]?.version ?? 0;
+            track.PlainSlots[s] = track.Materials[s] is { } m && IsPlain(m);
         }
     }
 
