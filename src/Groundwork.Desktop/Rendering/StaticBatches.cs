@@ -32,8 +32,8 @@ internal sealed unsafe class StaticBatches : IDisposable
         public bool CastsShadows;
         public EngineMaterial?[] Materials = Array.Empty<EngineMaterial?>();
         public int[] MaterialVersions = Array.Empty<int>();
-        /// <summary>Sub-meshes whose material was plain when remembered: their colour is baked into a batch.</summary>
-        public bool[] PlainSlots = Array.Empty<bool>();
+        /// <summary>Sub-meshes whose material's colour was baked into a batch when remembered.</summary>
+        public bool[] BakedSlots = Array.Empty<bool>();
         /// <summary>The batches holding a share of this renderer, with the corners of each share.</summary>
         public readonly List<(Batch Batch, Member Member, int Corners)> Shares = new();
         public bool Joined, Refused;
@@ -51,10 +51,22 @@ internal sealed unsafe class StaticBatches : IDisposable
     /// </summary>
     internal static readonly EngineMaterial PlainColours = new() { name = "Plain colours" };
 
+    /// <summary>
+    /// The one material of every batch of plain lamps: unlit, untextured, opaque, steady materials (windows, lamps,
+    /// baubles) share a batch per area the same way.
+    /// </summary>
+    internal static readonly EngineMaterial UnlitColours = new(Engine.Shader.Unlit) { name = "Unlit colours" };
+
     /// <summary>A material drawn as nothing but its colour in the sun: no texture, not unlit, not flashing.</summary>
-    internal static bool IsPlain(EngineMaterial material) =>
-        material.mainTexture is null && material.shaderName == Engine.Shader.Lit && material.renderQueue < 3000
+    internal static bool IsPlain(EngineMaterial material) => IsPlainColour(material, Engine.Shader.Lit);
+
+    static bool IsPlainColour(EngineMaterial material, string shader) =>
+        material.mainTexture is null && material.shaderName == shader && material.renderQueue < 3000
         && material.GetFloat(EngineMaterial.FlashRateProperty) <= 0f;
+
+    /// <summary>The batch material a renderer's own material is drawn with: its colour baked in, or itself.</summary>
+    static EngineMaterial BatchMaterial(EngineMaterial material) =>
+        IsPlain(material) ? PlainColours : IsPlainColour(material, Engine.Shader.Unlit) ? UnlitColours : material;
 
     /// <summary>A renderer's sub-mesh in a batch; a cut-up one brings only the triangles centred in the batch's area.</summary>
     internal readonly record struct Member(MeshRenderer Renderer, int SubMesh, bool Cut);
@@ -167,7 +179,7 @@ internal sealed unsafe class StaticBatches : IDisposable
             // A colour baked into a batch must be noticed when it changes (its material's version moves on). A batch of
             // any other material draws with the material itself, so it keeps up with a scrolling texture or a new
             // colour as it is, unless the change moves the material to another kind of batch or out of batching.
-            if (material is null || track.PlainSlots[s] || IsPlain(material) || material.renderQueue >= 3000) return false;
+            if (material is null || track.BakedSlots[s] || !ReferenceEquals(BatchMaterial(material), material) || material.renderQueue >= 3000) return false;
             track.MaterialVersions[s] = version;
         }
         return true;
@@ -186,13 +198,13 @@ internal sealed unsafe class StaticBatches : IDisposable
         {
             track.Materials = new EngineMaterial?[parts];
             track.MaterialVersions = new int[parts];
-            track.PlainSlots = new bool[parts];
+            track.BakedSlots = new bool[parts];
         }
         for (int s = 0; s < parts; s++)
         {
             track.Materials[s] = renderer.MaterialFor(s);
             track.MaterialVersions[s] = track.Materials[s]?.version ?? 0;
-            track.PlainSlots[s] = track.Materials[s] is { } m && IsPlain(m);
+            track.BakedSlots[s] = track.Materials[s] is { } m && !ReferenceEquals(BatchMaterial(m), m);
         }
     }
 
@@ -228,7 +240,7 @@ internal sealed unsafe class StaticBatches : IDisposable
             if (cut) SceneCells.CountShares(mesh.vertices, triangles, world, CellSize, _shares);
             else _shares[SceneCells.CellOf(renderer.bounds.center, CellSize)] = triangles.Length;
             var material = track.Materials[s]!;
-            if (IsPlain(material)) material = PlainColours;
+            material = BatchMaterial(material);
             var member = new Member(renderer, s, cut);
             // A cut-up mesh is many small pieces by its nature.
             bool detail = cut || IsDetail(renderer.bounds);
@@ -284,7 +296,7 @@ internal sealed unsafe class StaticBatches : IDisposable
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         int corner = 0;
-        bool bakeColours = ReferenceEquals(batch.Material, PlainColours);
+        bool bakeColours = ReferenceEquals(batch.Material, PlainColours) || ReferenceEquals(batch.Material, UnlitColours);
         foreach (var (renderer, subMesh, cut) in batch.Members)
         {
             var mesh = renderer.mesh!;
