@@ -323,7 +323,7 @@ public static class RoadCleanPieces
     }
 
     /// <summary>Where the trail pieces wait: under the ground and farther behind the start than the fog's end.</summary>
-    public static readonly Vector3 TrailWaitingPlace = new(0, -60f, -400f);
+    static readonly Vector3 TrailWaitingPlace = new(0, -60f, -400f);
 
     // ---- textures ----
 
