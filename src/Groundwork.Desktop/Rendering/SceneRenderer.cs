@@ -28,7 +28,7 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly GameLoop _loop;
     readonly ParticleDrawer _particles;
-    readonly StaticBatches _batches = new();
+    readonly StaticBatches _batches;
     readonly MovingParts _moving = new();
     Deferred[] _transparent = new Deferred[64];
     int _transparentCount;
@@ -41,6 +41,7 @@ internal sealed class SceneRenderer : IDisposable
         _loop = loop;
         Quality = quality;
         Drawer = new PartDrawer(shadows: quality == GraphicsQuality.High);
+        _batches = new StaticBatches(keepsShadowsApart: Drawer.Shadows is not null);
         Meshes = new MeshCache();
         Textures = new TextureCache();
         _particles = new ParticleDrawer(Textures);
@@ -123,20 +124,20 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
                 if (!haveWorld) { world = ViewMath.ToRaylib(meshRenderer.transform.localToWorldMatrix); haveWorld = true; }
-                AddOpaque(parts[s], material, world, meshRenderer.bounds);
+                AddOpaque(parts[s], material, world, meshRenderer.bounds, meshRenderer.castShadows);
             }
         }
         foreach (var batch in _batches.All)
         {
             if (batch.Gpu.VertexCount == 0) continue;
             if (!frustum.Sees(batch.Bounds) || (batch.Detail && BeyondFog(batch.Bounds))) { Culled++; continue; }
-            AddOpaque(batch.Gpu, batch.Material, Matrix4x4.Identity, batch.Bounds);
+            AddOpaque(batch.Gpu, batch.Material, Matrix4x4.Identity, batch.Bounds, batch.CastsShadows);
         }
         _batches.EndFrame();
         for (int i = 0, filled = _moving.Upload(); i < filled; i++)
         {
             _moving.Filled(i, out var part, out var bounds);
-            AddOpaque(part, StaticBatches.PlainColours, Matrix4x4.Identity, bounds);
+            AddOpaque(part, StaticBatches.PlainColours, Matrix4x4.Identity, bounds, castsShadows: true);
         }
 
         if (Drawer.Shadows is { } shadows && registry.Sun is not null)
@@ -144,10 +145,11 @@ internal sealed class SceneRenderer : IDisposable
             // The square in shadow is centred a little ahead of the camera, on the ground it looks at.
             var focus = _cameraPosition + new Vector3(forward.X, 0, forward.Z) * 18f;
             shadows.Begin(new Vector3(focus.X, 0, focus.Z), lighting.ToSun);
-            // Only what stands in the shadowed square can cast into it.
+            // Only what stands in the shadowed square can cast into it; parts that lie flat on the ground (roads, fields)
+            // shadow nothing but would fill the whole depth map.
             var sunView = Frustum.FromViewProjection(shadows.LightViewProjection);
             for (int i = 0; i < _opaqueCount; i++)
-                if (sunView.Sees(_opaque[i].Bounds)) shadows.Draw(_opaque[i].Part, _opaque[i].World);
+                if (_opaque[i].CastsShadows && sunView.Sees(_opaque[i].Bounds)) shadows.Draw(_opaque[i].Part, _opaque[i].World);
             shadows.End();
         }
         Drawer.Begin(view, projection, lighting);
@@ -220,6 +222,7 @@ internal sealed class SceneRenderer : IDisposable
         public EngineMaterial Material;
         public Matrix4x4 World;
         public Bounds Bounds;
+        public bool CastsShadows;
     }
 
     readonly struct OpaqueOrder(float distance, float top, int index)
@@ -243,7 +246,7 @@ internal sealed class SceneRenderer : IDisposable
     /// painted over (software GL pays for every shaded pixel). Parts around the camera, such as stacked ground
     /// planes, go topmost first: the ground hides the plane under it instead of painting over it.
     /// </summary>
-    void AddOpaque(in Raylib_cs.Mesh part, EngineMaterial material, in Matrix4x4 world, in Bounds bounds)
+    void AddOpaque(in Raylib_cs.Mesh part, EngineMaterial material, in Matrix4x4 world, in Bounds bounds, bool castsShadows)
     {
         if (part.VertexCount == 0) return;
         if (_opaqueCount == _opaque.Length)
@@ -252,7 +255,7 @@ internal sealed class SceneRenderer : IDisposable
             Array.Resize(ref _opaqueOrder, _opaqueOrder.Length * 2);
         }
         var nearest = Vector3.Clamp(_cameraPosition, bounds.min, bounds.max);
-        _opaque[_opaqueCount] = new Opaque { Part = part, Material = material, World = world, Bounds = bounds };
+        _opaque[_opaqueCount] = new Opaque { Part = part, Material = material, World = world, Bounds = bounds, CastsShadows = castsShadows };
         _opaqueOrder[_opaqueCount] = new OpaqueOrder(Vector3.DistanceSquared(nearest, _cameraPosition), bounds.max.Y, _opaqueCount);
         _opaqueCount++;
     }

@@ -29,14 +29,21 @@ internal sealed unsafe class StaticBatches : IDisposable
     {
         public EngineMesh? Mesh;
         public int MeshVersion, TransformVersion, Stable, SeenFrame;
+        public bool CastsShadows;
         public EngineMaterial?[] Materials = Array.Empty<EngineMaterial?>();
         public int[] MaterialVersions = Array.Empty<int>();
+        /// <summary>Sub-meshes whose material's colour was baked into a batch when remembered.</summary>
+        public bool[] BakedSlots = Array.Empty<bool>();
         /// <summary>The batches holding a share of this renderer, with the corners of each share.</summary>
         public readonly List<(Batch Batch, Member Member, int Corners)> Shares = new();
         public bool Joined, Refused;
     }
 
-    internal readonly record struct Key(EngineMaterial Material, int CellX, int CellZ, bool Detail, int Overflow);
+    /// <summary>
+    /// What a batch is made of: one material in one area, small pieces or not, casting shadows or not (parts lying flat
+    /// on the ground are kept out of the sun's depth pass, see <see cref="MeshRenderer.castShadows"/>).
+    /// </summary>
+    internal readonly record struct Key(EngineMaterial Material, int CellX, int CellZ, bool Detail, bool CastsShadows, int Overflow);
 
     /// <summary>
     /// The one material of every batch of plain colours: lit, untextured, opaque materials share a batch per area,
@@ -44,10 +51,22 @@ internal sealed unsafe class StaticBatches : IDisposable
     /// </summary>
     internal static readonly EngineMaterial PlainColours = new() { name = "Plain colours" };
 
+    /// <summary>
+    /// The one material of every batch of plain lamps: unlit, untextured, opaque, steady materials (windows, lamps,
+    /// baubles) share a batch per area the same way.
+    /// </summary>
+    internal static readonly EngineMaterial UnlitColours = new(Engine.Shader.Unlit) { name = "Unlit colours" };
+
     /// <summary>A material drawn as nothing but its colour in the sun: no texture, not unlit, not flashing.</summary>
-    internal static bool IsPlain(EngineMaterial material) =>
-        material.mainTexture is null && material.shaderName == Engine.Shader.Lit && material.renderQueue < 3000
+    internal static bool IsPlain(EngineMaterial material) => IsPlainColour(material, Engine.Shader.Lit);
+
+    static bool IsPlainColour(EngineMaterial material, string shader) =>
+        material.mainTexture is null && material.shaderName == shader && material.renderQueue < 3000
         && material.GetFloat(EngineMaterial.FlashRateProperty) <= 0f;
+
+    /// <summary>The batch material a renderer's own material is drawn with: its colour baked in, or itself.</summary>
+    static EngineMaterial BatchMaterial(EngineMaterial material) =>
+        IsPlain(material) ? PlainColours : IsPlainColour(material, Engine.Shader.Unlit) ? UnlitColours : material;
 
     /// <summary>A renderer's sub-mesh in a batch; a cut-up one brings only the triangles centred in the batch's area.</summary>
     internal readonly record struct Member(MeshRenderer Renderer, int SubMesh, bool Cut);
@@ -63,6 +82,7 @@ internal sealed unsafe class StaticBatches : IDisposable
         public readonly Key Key;
         /// <summary>Only small pieces: the whole batch may be skipped once it lies beyond the fog's end.</summary>
         public bool Detail => Key.Detail;
+        public bool CastsShadows => Key.CastsShadows;
         public readonly List<Member> Members = new();
         public Raylib_cs.Mesh Gpu;
         public Bounds Bounds;
@@ -76,11 +96,17 @@ internal sealed unsafe class StaticBatches : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether renderers that cast no shadow get batches of their own; without a shadow pass they share the others'.
+    /// </summary>
+    readonly bool _keepsShadowsApart;
     readonly Dictionary<MeshRenderer, Track> _tracks = new();
     readonly Dictionary<Key, Batch> _batches = new();
     readonly List<Batch> _all = new();
     readonly List<MeshRenderer> _gone = new();
     int _frame;
+
+    public StaticBatches(bool keepsShadowsApart) => _keepsShadowsApart = keepsShadowsApart;
 
     public List<Batch> All => _all;
 
@@ -141,12 +167,20 @@ internal sealed unsafe class StaticBatches : IDisposable
 
     static bool Unchanged(Track track, MeshRenderer renderer, EngineMesh mesh, int transformVersion)
     {
-        if (!ReferenceEquals(track.Mesh, mesh) || track.MeshVersion != mesh.version || track.TransformVersion != transformVersion) return false;
+        if (!ReferenceEquals(track.Mesh, mesh) || track.MeshVersion != mesh.version || track.TransformVersion != transformVersion
+            || track.CastsShadows != renderer.castShadows) return false;
         var materials = track.Materials;
         for (int s = 0; s < materials.Length; s++)
         {
-            // A colour baked into a batch must be noticed when it changes (its material's version moves on).
-            if (!ReferenceEquals(materials[s], renderer.MaterialFor(s)) || (materials[s]?.version ?? 0) != track.MaterialVersions[s]) return false;
+            var material = materials[s];
+            if (!ReferenceEquals(material, renderer.MaterialFor(s))) return false;
+            int version = material?.version ?? 0;
+            if (version == track.MaterialVersions[s]) continue;
+            // A colour baked into a batch must be noticed when it changes (its material's version moves on). A batch of
+            // any other material draws with the material itself, so it keeps up with a scrolling texture or a new
+            // colour as it is, unless the change moves the material to another kind of batch or out of batching.
+            if (material is null || track.BakedSlots[s] || !ReferenceEquals(BatchMaterial(material), material) || material.renderQueue >= 3000) return false;
+            track.MaterialVersions[s] = version;
         }
         return true;
     }
@@ -156,6 +190,7 @@ internal sealed unsafe class StaticBatches : IDisposable
         track.Mesh = mesh;
         track.MeshVersion = mesh.version;
         track.TransformVersion = transformVersion;
+        track.CastsShadows = renderer.castShadows;
         track.Stable = 0;
         track.Refused = false;
         int parts = mesh.subMeshCount;
@@ -163,11 +198,13 @@ internal sealed unsafe class StaticBatches : IDisposable
         {
             track.Materials = new EngineMaterial?[parts];
             track.MaterialVersions = new int[parts];
+            track.BakedSlots = new bool[parts];
         }
         for (int s = 0; s < parts; s++)
         {
             track.Materials[s] = renderer.MaterialFor(s);
             track.MaterialVersions[s] = track.Materials[s]?.version ?? 0;
+            track.BakedSlots[s] = track.Materials[s] is { } m && !ReferenceEquals(BatchMaterial(m), m);
         }
     }
 
@@ -203,7 +240,7 @@ internal sealed unsafe class StaticBatches : IDisposable
             if (cut) SceneCells.CountShares(mesh.vertices, triangles, world, CellSize, _shares);
             else _shares[SceneCells.CellOf(renderer.bounds.center, CellSize)] = triangles.Length;
             var material = track.Materials[s]!;
-            if (IsPlain(material)) material = PlainColours;
+            material = BatchMaterial(material);
             var member = new Member(renderer, s, cut);
             // A cut-up mesh is many small pieces by its nature.
             bool detail = cut || IsDetail(renderer.bounds);
@@ -217,7 +254,7 @@ internal sealed unsafe class StaticBatches : IDisposable
                 Batch? batch;
                 for (int overflow = 0; ; overflow++)
                 {
-                    var key = new Key(material, cx, cz, detail, overflow);
+                    var key = new Key(material, cx, cz, detail, track.CastsShadows || !_keepsShadowsApart, overflow);
                     if (!_batches.TryGetValue(key, out batch))
                     {
                         batch = new Batch(key);
@@ -259,7 +296,7 @@ internal sealed unsafe class StaticBatches : IDisposable
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         int corner = 0;
-        bool bakeColours = ReferenceEquals(batch.Material, PlainColours);
+        bool bakeColours = ReferenceEquals(batch.Material, PlainColours) || ReferenceEquals(batch.Material, UnlitColours);
         foreach (var (renderer, subMesh, cut) in batch.Members)
         {
             var mesh = renderer.mesh!;

@@ -97,6 +97,18 @@ public static class MeshFactory
         return b.Build("Cylinder", axis);
     }
 
+    /// <summary>
+    /// A flat round face on the XZ plane, facing up: a fan round its centre, for things laid flat on the ground whose
+    /// edge and underside are never seen.
+    /// </summary>
+    public static Mesh Disc(float radius, int segments)
+    {
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "a disc needs at least 3 segments");
+        var b = new Builder();
+        AddFan(b, radius, 0f, segments, up: true);
+        return b.Build("Disc");
+    }
+
     /// <summary>A cone along an axis, base at -height/2, apex at +height/2.</summary>
     public static Mesh Cone(float radius, float height, int segments = 24, Axis axis = Axis.Y)
     {

@@ -95,6 +95,7 @@ public abstract class Renderer : Behaviour, ILiveListItem
         return _materials[slot];
     }
 
+    /// <summary>Whether it is drawn into the sun's shadow map; a part lying flat on the ground shadows nothing.</summary>
     public bool castShadows { get; set; } = true;
     public bool receiveShadows { get; set; } = true;
 

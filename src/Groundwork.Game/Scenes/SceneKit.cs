@@ -39,6 +39,16 @@ public static class SceneKit
         o.AddComponent<MeshRenderer>().sharedMaterials = materials;
     }
 
+    /// <summary>
+    /// Leaves a part lying flat on the ground (a road, a field, a verge) out of the sun's shadow pass: it shadows
+    /// nothing, but would fill the whole shadow map.
+    /// </summary>
+    public static SceneObject CastsNoShadow(SceneObject o)
+    {
+        o.GetComponent<MeshRenderer>()!.castShadows = false;
+        return o;
+    }
+
     /// <summary>A visible box with a matching solid collider.</summary>
     public static SceneObject SolidBox(SceneObject parent, string name, Vector3 size, Material material, Vector3 position, Vector3 euler = default)
     {
@@ -99,6 +109,11 @@ public static class Meshes
         Get("track" + segmentsPerEnd, new Vector3(length, height, width), () => MeshFactory.Track(length, height, width, segmentsPerEnd));
     public static Mesh Sphere(float radius, int segments = 16) =>
         Get("sphere" + segments, new Vector3(radius, 0, 0), () => MeshFactory.Sphere(radius, segments, Math.Max(6, segments * 2 / 3)));
+    /// <summary>A sphere with as many rings as asked: a small one (a bauble, a lamp, an eye) needs only a few.</summary>
+    public static Mesh Sphere(float radius, int segments, int rings) =>
+        Get("sphere" + segments + "x" + rings, new Vector3(radius, 0, 0), () => MeshFactory.Sphere(radius, segments, rings));
+    /// <summary>A flat round face lying on the ground, facing up.</summary>
+    public static Mesh Disc(float radius, int segments) => Get("disc" + segments, new Vector3(radius, 0, 0), () => MeshFactory.Disc(radius, segments));
     public static Mesh Wedge(Vector3 size) => Get("wedge", size, () => MeshFactory.Wedge(size));
     public static Mesh Plane(float width, float depth, int subdivisions = 1) =>
         Get("plane" + subdivisions, new Vector3(width, depth, 0), () => MeshFactory.Plane(width, depth, subdivisions));

@@ -78,19 +78,30 @@ public class MeshFactoryTests
     }
 
     [Fact]
-    public void Plane_faces_up_and_wheel_splits_tyre_and_hub()
+    public void Plane_and_disc_face_up_and_wheel_splits_tyre_and_hub()
     {
         var plane = MeshFactory.Plane(4, 4, 3);
         Assert.Equal(16, plane.vertexCount);
-        var t = plane.triangles; var v = plane.vertices;
-        for (int i = 0; i < t.Length; i += 3)
-            Assert.True(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Y > 0f);
+        AssertFacesUp(plane);
+
+        var disc = MeshFactory.Disc(1.5f, 20);
+        Assert.Equal(20, disc.triangles.Length / 3);
+        Assert.Equal(new Vector3(3f, 0f, 3f), disc.bounds.size);
+        Assert.All(disc.normals, n => Assert.Equal(Vector3.UnitY, n));
+        AssertFacesUp(disc);
 
         var wheel = MeshFactory.Wheel(0.6f, 0.4f, 0.3f, 16);
         Assert.Equal(2, wheel.subMeshCount);
         // Hub vertices lie within the hub radius of the axle (X).
         foreach (var i in wheel.GetTriangles(1))
             Assert.True(new Vector2(wheel.vertices[i].Y, wheel.vertices[i].Z).Length() <= 0.3f + 1e-4f);
+    }
+
+    static void AssertFacesUp(Mesh mesh)
+    {
+        var t = mesh.triangles; var v = mesh.vertices;
+        for (int i = 0; i < t.Length; i += 3)
+            Assert.True(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Y > 0f, $"{mesh.name}: triangle {i / 3} faces down");
     }
 
     [Fact]
@@ -221,5 +232,6 @@ public class MeshFactoryTests
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Dome(1f, 8, 3, 0f));
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Dome(1f, 8, 3, 181f));
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.LightWheel(0.5f, 0.3f, 0.5f, 12));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshFactory.Disc(1f, 2));
     }
 }

@@ -104,6 +104,56 @@ public class RoadCleanSceneTests
     }
 
     [Fact]
+    public void Only_what_lies_flat_on_the_ground_is_left_out_of_the_shadows()
+    {
+        using var road = new RoadScene();
+        var renderers = road.Host.Loop.Render.Renderers.ToArray().OfType<MeshRenderer>().ToList();
+        var flat = renderers.Where(r => !r.castShadows).ToList();
+
+        // Standing things keep their shadows: nothing left out rises more than a snow drift over what it lies on.
+        Assert.All(flat, r => Assert.True(r.bounds.size.Y <= 0.35f, $"{r.gameObject.name} ({r.bounds.size.Y:F2} high) casts no shadow"));
+        Assert.All(renderers.Where(r => r.bounds.size.Y > 0.5f), r => Assert.True(r.castShadows, $"{r.gameObject.name} casts no shadow"));
+        // The ground itself is out: the field, every road row, every block's slab and the trail.
+        Assert.Equal(["Cleared Strip", "Ground", "Plain", "Surface"], flat.Select(r => r.gameObject.name).Distinct().Order());
+        Assert.Equal(road.Pieces("Corner").Count() + road.Pieces("Middle").Count() + road.Pieces("Car Place").Count(),
+            flat.Count(r => r.gameObject.name == "Ground"));
+        Assert.Equal(road.Pieces("Road").Count(), flat.Count(r => r.gameObject.name == "Surface"));
+    }
+
+    [Fact]
+    public void The_ground_has_no_hole_where_the_shortest_road_does_not_cover_it()
+    {
+        using var road = new RoadScene(store => store.SetInt(Keys.LastLevel, 0));
+        Assert.Equal(16, road.Pieces("Road").Count());
+        var field = road.Host.Get("Snow Field/Plain").GetComponent<MeshFilter>()!.sharedMesh!;
+        var rows = road.Pieces("Road").Select(r => r.GetComponentInChildren<MeshRenderer>()!.bounds).ToList();
+
+        for (float x = -30f; x <= 30f; x += 0.5f)
+            for (float z = -20f; z <= 160f; z += 0.5f)
+            {
+                var point = new Vector2(x, z);
+                bool onRoad = rows.Any(b => x >= b.min.X && x <= b.max.X && z >= b.min.Z && z <= b.max.Z);
+                Assert.True(onRoad || Covers(field, point), $"nothing covers the ground at x = {x}, z = {z}");
+            }
+    }
+
+    /// <summary>Whether a triangle of a flat mesh lies over a point (seen from above).</summary>
+    static bool Covers(Mesh mesh, Vector2 point)
+    {
+        var v = mesh.vertices;
+        var t = mesh.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector2 a = new(v[t[i]].X, v[t[i]].Z), b = new(v[t[i + 1]].X, v[t[i + 1]].Z), c = new(v[t[i + 2]].X, v[t[i + 2]].Z);
+            float d1 = Cross(b - a, point - a), d2 = Cross(c - b, point - b), d3 = Cross(a - c, point - c);
+            if ((d1 >= 0 && d2 >= 0 && d3 >= 0) || (d1 <= 0 && d2 <= 0 && d3 <= 0)) return true;
+        }
+        return false;
+    }
+
+    static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    [Fact]
     public void Steering_into_the_barriers_frees_the_parked_cars_and_they_follow_the_trail_onto_the_road()
     {
         using var road = new RoadScene(carProbability: 99);

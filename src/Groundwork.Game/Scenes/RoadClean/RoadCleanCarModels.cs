@@ -182,19 +182,26 @@ public static class RoadCleanCarModels
         MachineKit.Part(body, "Plate", MachineKit.Box(0.5f, 0.14f, 0.03f), new Vector3(0, 0.55f, half + 0.02f), MachineKit.Chrome);
     }
 
-    /// <summary>A traffic car's model under <paramref name="root"/>: its baked body and four wheels of its own.</summary>
+    /// <summary>
+    /// A traffic car's model under <paramref name="root"/>: its baked body and four wheels of its own, on smooth road
+    /// tyres (the ploughs have treaded ones). Half a dozen of them wait along the road at a time; tread lugs would
+    /// treble their wheels' corners for ridges a few pixels across.
+    /// </summary>
     public static void BuildTrafficCar(SceneObject root, TrafficCarLook look, BakedModel body)
     {
         var lean = new SceneObject("Lean", root);
         body.AddTo(lean, "Body");
         var (l, w) = TrafficSize(look);
-        Wheels(lean, w, l);
+        Wheels(lean, w, l, RoadTyre);
     }
 
-    static void Wheels(SceneObject lean, float width, float length)
+    static readonly Mesh RoadTyre = MeshFactory.LightWheel(WheelRadius, WheelWidth, WheelRadius * 0.55f, 12);
+
+    static void Wheels(SceneObject lean, float width, float length) => Wheels(lean, width, length, MachineKit.Wheel(WheelRadius, WheelWidth));
+
+    static void Wheels(SceneObject lean, float width, float length, Mesh mesh)
     {
         var wheels = new SceneObject("Wheels", lean);
-        var mesh = MachineKit.Wheel(WheelRadius, WheelWidth);
         float x = width / 2 - WheelWidth / 2 + 0.04f, z = length / 2 - 0.75f;
         MachineKit.Part(wheels, "Wheel_FL", mesh, new Vector3(-x, WheelRadius, z), MachineKit.Tyre, MachineKit.Hub);
         MachineKit.Part(wheels, "Wheel_FR", mesh, new Vector3(x, WheelRadius, z), MachineKit.Tyre, MachineKit.Hub);

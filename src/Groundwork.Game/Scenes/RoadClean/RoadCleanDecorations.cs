@@ -77,45 +77,47 @@ public static class RoadCleanDecorations
         for (int i = 0; i < 9; i++)
         {
             float h = 1.2f + i * 0.22f, r = 1.25f - i * 0.11f, a = i * 2.4f;
-            Part(o, "Bauble " + i, Meshes.Sphere(0.13f, 8), Baubles[random.Next(Baubles.Length)], new Vector3(r * MathF.Cos(a), h, r * MathF.Sin(a)));
+            Part(o, "Bauble " + i, Meshes.Sphere(0.13f, 5, 3), Baubles[random.Next(Baubles.Length)], new Vector3(r * MathF.Cos(a), h, r * MathF.Sin(a)));
         }
-        Part(o, "Star", Meshes.Sphere(0.22f, 8), Star, new Vector3(0, 3.9f, 0));
+        Part(o, "Star", Meshes.Sphere(0.22f, 8, 5), Star, new Vector3(0, 3.9f, 0));
     }
 
     static void Bushes(SceneObject o)
     {
-        Part(o, "Bush A", Meshes.Sphere(0.7f, 10), Bush, new Vector3(-0.5f, 0.45f, 0), default, new Vector3(1f, 0.8f, 1f));
-        Part(o, "Bush B", Meshes.Sphere(0.55f, 10), Bush, new Vector3(0.55f, 0.35f, 0.3f), default, new Vector3(1f, 0.8f, 1f));
-        Part(o, "Snow A", Meshes.Sphere(0.5f, 10), SnowCap, new Vector3(-0.5f, 0.85f, 0), default, new Vector3(1f, 0.4f, 1f));
-        Part(o, "Snow B", Meshes.Sphere(0.4f, 10), SnowCap, new Vector3(0.55f, 0.68f, 0.3f), default, new Vector3(1f, 0.4f, 1f));
+        Part(o, "Bush A", Meshes.Sphere(0.7f, 8), Bush, new Vector3(-0.5f, 0.45f, 0), default, new Vector3(1f, 0.8f, 1f));
+        Part(o, "Bush B", Meshes.Sphere(0.55f, 8), Bush, new Vector3(0.55f, 0.35f, 0.3f), default, new Vector3(1f, 0.8f, 1f));
+        // The snow lies on the bushes: its lower half would be inside them.
+        Part(o, "Snow A", Meshes.Dome(0.5f, 8, 3, 90f), SnowCap, new Vector3(-0.5f, 0.85f, 0), default, new Vector3(1f, 0.4f, 1f));
+        Part(o, "Snow B", Meshes.Dome(0.4f, 8, 3, 90f), SnowCap, new Vector3(0.55f, 0.68f, 0.3f), default, new Vector3(1f, 0.4f, 1f));
     }
 
     static void Snowman(SceneObject o)
     {
-        Part(o, "Base", Meshes.Sphere(0.6f, 12), SnowCap, new Vector3(0, 0.55f, 0));
-        Part(o, "Middle", Meshes.Sphere(0.45f, 12), SnowCap, new Vector3(0, 1.35f, 0));
-        Part(o, "Head", Meshes.Sphere(0.32f, 12), SnowCap, new Vector3(0, 1.95f, 0));
+        Part(o, "Base", Meshes.Sphere(0.6f, 10), SnowCap, new Vector3(0, 0.55f, 0));
+        Part(o, "Middle", Meshes.Sphere(0.45f, 10), SnowCap, new Vector3(0, 1.35f, 0));
+        Part(o, "Head", Meshes.Sphere(0.32f, 10), SnowCap, new Vector3(0, 1.95f, 0));
         Part(o, "Scarf", Meshes.Cylinder(0.33f, 0.12f, Axis.Y, 12), Scarf, new Vector3(0, 1.7f, 0));
         // Faces the road (+x) so the player sees its nose and eyes.
         Part(o, "Nose", Meshes.Cone(0.07f, 0.35f, 8, Axis.X), Carrot, new Vector3(0.45f, 1.95f, 0));
-        Part(o, "Eye L", Meshes.Sphere(0.05f, 6), Coal, new Vector3(0.28f, 2.05f, -0.11f));
-        Part(o, "Eye R", Meshes.Sphere(0.05f, 6), Coal, new Vector3(0.28f, 2.05f, 0.11f));
+        Part(o, "Eye L", Meshes.Sphere(0.05f, 4, 3), Coal, new Vector3(0.28f, 2.05f, -0.11f));
+        Part(o, "Eye R", Meshes.Sphere(0.05f, 4, 3), Coal, new Vector3(0.28f, 2.05f, 0.11f));
         Part(o, "Hat", Meshes.Cylinder(0.22f, 0.4f, Axis.Y, 10), Coal, new Vector3(0, 2.38f, 0));
         Part(o, "Brim", Meshes.Cylinder(0.34f, 0.05f, Axis.Y, 10), Coal, new Vector3(0, 2.2f, 0));
     }
 
     static void Cottage(SceneObject o, Material wall)
     {
-        Part(o, "Walls", Meshes.Box(2.6f, 1.8f, 2.4f), wall, new Vector3(0, 0.9f, 0));
+        // Faces on the ground, inside the walls or the roof, and the edges of things flat on a wall are left out.
+        Part(o, "Walls", Meshes.Box(2.6f, 1.8f, 2.4f, BoxFaces.NoBottom), wall, new Vector3(0, 0.9f, 0));
         // A gable roof of two slabs, snow on top.
         Part(o, "Roof L", Meshes.Box(2.9f, 0.16f, 1.6f), Roof, new Vector3(0, 2.3f, -0.62f), new Vector3(-35, 0, 0));
         Part(o, "Roof R", Meshes.Box(2.9f, 0.16f, 1.6f), Roof, new Vector3(0, 2.3f, 0.62f), new Vector3(35, 0, 0));
         Part(o, "Roof Snow L", Meshes.Box(2.9f, 0.1f, 1.5f), SnowCap, new Vector3(0, 2.42f, -0.6f), new Vector3(-35, 0, 0));
         Part(o, "Roof Snow R", Meshes.Box(2.9f, 0.1f, 1.5f), SnowCap, new Vector3(0, 2.42f, 0.6f), new Vector3(35, 0, 0));
         Part(o, "Gable", Meshes.Box(2.5f, 0.9f, 0.9f), wall, new Vector3(0, 2.0f, 0), new Vector3(45, 0, 0), new Vector3(1f, 0.9f, 0.9f));
-        Part(o, "Door", Meshes.Box(0.05f, 1.1f, 0.6f), Door, new Vector3(1.31f, 0.55f, 0.4f));
-        Part(o, "Window A", Meshes.Box(0.05f, 0.5f, 0.55f), Window, new Vector3(1.31f, 1.05f, -0.55f));
-        Part(o, "Chimney", Meshes.Box(0.35f, 0.8f, 0.35f), Roof, new Vector3(0.7f, 2.8f, -0.5f));
+        Part(o, "Door", Meshes.Box(0.05f, 1.1f, 0.6f, BoxFaces.Right), Door, new Vector3(1.31f, 0.55f, 0.4f));
+        Part(o, "Window A", Meshes.Box(0.05f, 0.5f, 0.55f, BoxFaces.Right), Window, new Vector3(1.31f, 1.05f, -0.55f));
+        Part(o, "Chimney", Meshes.Box(0.35f, 0.8f, 0.35f, BoxFaces.NoBottom), Roof, new Vector3(0.7f, 2.8f, -0.5f));
     }
 
     static void Fence(SceneObject o)
@@ -134,9 +136,10 @@ public static class RoadCleanDecorations
         for (int i = 0; i < 3; i++)
         {
             var s = sizes[i];
-            var box = Part(o, "Gift " + i, Meshes.Box(s), GiftPaper[i], spots[i] + new Vector3(0, s.Y / 2, 0), new Vector3(0, i * 25, 0));
-            Part(box, "Ribbon X", Meshes.Box(s.X + 0.02f, s.Y + 0.02f, 0.1f), Ribbon, Vector3.Zero);
-            Part(box, "Ribbon Z", Meshes.Box(0.1f, s.Y + 0.02f, s.Z + 0.02f), Ribbon, Vector3.Zero);
+            // A gift stands on the ground or on another; a ribbon shows only where it crosses the paper.
+            var box = Part(o, "Gift " + i, Meshes.Box(s, BoxFaces.NoBottom), GiftPaper[i], spots[i] + new Vector3(0, s.Y / 2, 0), new Vector3(0, i * 25, 0));
+            Part(box, "Ribbon X", Meshes.Box(s.X + 0.02f, s.Y + 0.02f, 0.1f, BoxFaces.Top | BoxFaces.Left | BoxFaces.Right), Ribbon, Vector3.Zero);
+            Part(box, "Ribbon Z", Meshes.Box(0.1f, s.Y + 0.02f, s.Z + 0.02f, BoxFaces.Top | BoxFaces.Front | BoxFaces.Back), Ribbon, Vector3.Zero);
         }
     }
 }

@@ -71,9 +71,9 @@ public static class RoadCleanPieces
         var explosion = set.explosion;
         set.road = TemplateCopy.Define(holder, "Road", root => RoadSurface(root, roadMaterial));
         set.finish = Piece(holder, "Finish", FinishArch, FinishRow);
-        set.middle = Piece(holder, "Middle", MiddleBlock, root => Spots(root, decorations, MiddleSpots));
-        set.corner = Piece(holder, "Corner", CornerBlock, root => Spots(root, decorations, CornerSpots));
-        set.carPlace = Piece(holder, "Car Place", parts => Verge(parts, driveway: true), root => CarPlace(root, explosion, barrier, traffic));
+        set.middle = Block(holder, "Middle", VergeSlab, MiddleBlock, root => Spots(root, decorations, MiddleSpots));
+        set.corner = Block(holder, "Corner", VergeSlab, CornerBlock, root => Spots(root, decorations, CornerSpots));
+        set.carPlace = Block(holder, "Car Place", DrivewaySlab, parts => Verge(parts, driveway: true), root => CarPlace(root, explosion, barrier, traffic));
         set.snowMiddle = Piece(holder, "Snow Middle", parts => SnowShape(parts, 16f, rampEnds: false), root => SnowVolumes(root, rampEnds: false));
         set.snowTrans = Piece(holder, "Snow Trans", parts => SnowShape(parts, 8f, rampEnds: true), root => SnowVolumes(root, rampEnds: true));
         set.trail = ClearedTrail(holder);
@@ -94,11 +94,25 @@ public static class RoadCleanPieces
         });
     }
 
+    /// <summary>
+    /// A side block: like <see cref="Piece"/>, with its slab of ground (<paramref name="ground"/>) baked apart as the
+    /// "Ground" child, which casts no shadow, while what stands on it does.
+    /// </summary>
+    static SceneObject Block(SceneObject holder, string name, Action<SceneObject> ground, Action<SceneObject> shape, Action<SceneObject> fill)
+    {
+        var slab = BakedModel.Of(holder, name + " Ground", ground);
+        return Piece(holder, name, shape, root =>
+        {
+            CastsNoShadow(slab.AddTo(root, "Ground"));
+            fill(root);
+        });
+    }
+
     // ---- rows ----
 
     static void RoadSurface(SceneObject root, Material road)
     {
-        Part(root, "Surface", Meshes.Plane(2 * HalfRow, RowLength), road, new Vector3(0, 0.001f, 0));
+        CastsNoShadow(Part(root, "Surface", Meshes.Plane(2 * HalfRow, RowLength), road, new Vector3(0, 0.001f, 0)));
     }
 
     /// <summary>
@@ -143,19 +157,28 @@ public static class RoadCleanPieces
 
     // ---- side blocks ----
 
-    /// <summary>Verge, kerb along the road and a snow bank behind it: what every side block stands on.</summary>
+    /// <summary>The snowy slab of ground every side block stands on.</summary>
+    static void VergeSlab(SceneObject ground) => Part(ground, "Verge", Meshes.Box(8f, 0.12f, 8f), VergeSnow, Vector3.Zero);
+
+    /// <summary>A car place's slab: the verge with the cleared driveway on it.</summary>
+    static void DrivewaySlab(SceneObject ground)
+    {
+        VergeSlab(ground);
+        Part(ground, "Driveway", Meshes.Box(5f, 0.02f, 3.6f), Pole, new Vector3(1.6f, 0.07f, 0));
+    }
+
+    /// <summary>The kerb along the road and a snow bank behind it, on the block's slab.</summary>
     static void Verge(SceneObject root, bool driveway)
     {
-        Part(root, "Verge", Meshes.Box(8f, 0.12f, 8f), VergeSnow, new Vector3(0, 0.0f, 0));
         if (driveway)
         {
-            Part(root, "Driveway", Meshes.Box(5f, 0.02f, 3.6f), Pole, new Vector3(1.6f, 0.07f, 0));
             Part(root, "Kerb Back", Meshes.Box(0.3f, 0.2f, 2.2f), Kerb, new Vector3(3.85f, 0.1f, -2.9f));
             Part(root, "Kerb Front", Meshes.Box(0.3f, 0.2f, 2.2f), Kerb, new Vector3(3.85f, 0.1f, 2.9f));
             return;
         }
         Part(root, "Kerb", Meshes.Box(0.3f, 0.2f, 8f), Kerb, new Vector3(3.85f, 0.1f, 0));
-        Part(root, "Snow Bank", Meshes.Sphere(1f, 10), SnowBank, new Vector3(3.0f, 0.05f, 0), default, new Vector3(0.7f, 0.4f, 4.2f));
+        // Only its top half rises over the slab.
+        Part(root, "Snow Bank", Meshes.Dome(1f, 10, 3, 90f), SnowBank, new Vector3(3.0f, 0.05f, 0), default, new Vector3(0.7f, 0.4f, 4.2f));
     }
 
     static void LampPost(SceneObject parent, Vector3 position)
@@ -192,7 +215,6 @@ public static class RoadCleanPieces
     /// </summary>
     static void CornerBlock(SceneObject parts)
     {
-        Part(parts, "Verge", Meshes.Box(8f, 0.12f, 8f), VergeSnow, Vector3.Zero);
         Part(parts, "Kerb Road", Meshes.Box(0.3f, 0.2f, 8f), Kerb, new Vector3(3.85f, 0.1f, 0));
         Part(parts, "Kerb Outer", Meshes.Box(8f, 0.2f, 0.3f), Kerb, new Vector3(0, 0.1f, -3.85f));
         LampPost(parts, new Vector3(3.2f, 0, -3.2f));
@@ -239,7 +261,7 @@ public static class RoadCleanPieces
         {
             Part(parts, "Leg", Meshes.Box(0.5f, 0.08f, 0.14f), Pole, new Vector3(0, 0.04f, z));
             Part(parts, "Post", Meshes.Box(0.12f, 1.2f, 0.12f), Pole, new Vector3(0, 0.6f, z));
-            Part(parts, "Lamp", Meshes.Sphere(0.12f, 8), MachineKit.Beacon, new Vector3(0, 1.3f, z));
+            Part(parts, "Lamp", Meshes.Sphere(0.12f, 6, 4), MachineKit.Beacon, new Vector3(0, 1.3f, z));
         }
     }
 
@@ -282,21 +304,26 @@ public static class RoadCleanPieces
 
     /// <summary>
     /// The trail piece the car leaves: a flat disc of bare, dark asphalt on a slightly wider rim of packed snow, drawn
-    /// just over the snow's top. Discs laid every half unit join into a smooth band whichever way the car turns. The
-    /// template waits far below the road; the pool's copies are moved into place one by one.
+    /// just over the snow's top. Discs laid every half unit join into a smooth band whichever way the car turns; seen
+    /// only from above, they are top faces alone. The template waits below the ground well behind the start, where no
+    /// view of the road reaches, so the pool's copies cost nothing to draw until they are moved into place one by one
+    /// (under the start, the hundred and twenty of them were drawn with every frame of the road's first stretch).
     /// </summary>
     static SceneObject ClearedTrail(SceneObject holder)
     {
         var model = BakedModel.Of(holder, "Cleared Strip", parts =>
         {
-            float y = SnowTop + 0.02f;
-            Part(parts, "Rim", Meshes.Cylinder(1.5f, 0.02f, Axis.Y, 20), ClearedEdge, new Vector3(0, y, 0));
-            Part(parts, "Asphalt", Meshes.Cylinder(1.3f, 0.02f, Axis.Y, 20), Cleared, new Vector3(0, y + 0.015f, 0));
+            float y = SnowTop + 0.03f;
+            Part(parts, "Rim", Meshes.Disc(1.5f, 20), ClearedEdge, new Vector3(0, y, 0));
+            Part(parts, "Asphalt", Meshes.Disc(1.3f, 20), Cleared, new Vector3(0, y + 0.015f, 0));
         });
-        var piece = model.AddTo(holder, "Cleared Strip");
-        piece.transform.localPosition = new Vector3(0, -60f, 0);
+        var piece = CastsNoShadow(model.AddTo(holder, "Cleared Strip"));
+        piece.transform.localPosition = TrailWaitingPlace;
         return piece;
     }
+
+    /// <summary>Where the trail pieces wait: under the ground and farther behind the start than the fog's end.</summary>
+    static readonly Vector3 TrailWaitingPlace = new(0, -60f, -400f);
 
     // ---- textures ----
 

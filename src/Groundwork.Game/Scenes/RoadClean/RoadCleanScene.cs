@@ -87,33 +87,71 @@ public static class RoadCleanScene
         render.fogEndDistance = 240;
 
         var field = Root(scene, "Snow Field");
-        Part(field, "Plain", Meshes.Plane(600, 900, 4), Field, new Vector3(0, -0.02f, 300));
+        CastsNoShadow(Part(field, "Plain", FieldAroundTheRoad(), Field, new Vector3(0, -0.02f, 0)));
         var ground = Anchor(field, "Ground Collider", new Vector3(0, -0.5f, 300));
         ground.AddComponent<BoxCollider>().size = new Vector3(600, 1f, 900);
         Woods(field);
     }
 
-    /// <summary>Rows of snowy pines beyond the roadside on both sides, as two combined meshes.</summary>
+    /// <summary>The snow plain's extent, x from -300 to 300 and z from -150 to 750.</summary>
+    const float FieldHalfWidth = 300f, FieldNear = -150f, FieldFar = 750f;
+
+    /// <summary>
+    /// The snow plain, open under the first sixteen rows of road, which every level lays (the shortest has sixteen):
+    /// hidden there, it would only be shaded and then painted over. It keeps the lines of the plain of 4 × 4 squares it
+    /// replaces (adding those round the road), so light and fog, worked out per corner on modest machines, fall much
+    /// as before, and its texture runs across the whole plain as one.
+    /// </summary>
+    static Mesh FieldAroundTheRoad()
+    {
+        // A row is 8 wide, stretched to 16 by the generator; row i is centred on z = 8 i.
+        const float roadHalf = 8f, roadStart = -LevelGenerator.RowLength / 2, roadEnd = 15.5f * LevelGenerator.RowLength;
+        float[] xs = [-FieldHalfWidth, -150f, -roadHalf, 0f, roadHalf, 150f, FieldHalfWidth];
+        float[] zs = [FieldNear, roadStart, 75f, roadEnd, 300f, 525f, FieldFar];
+        var squares = new List<CombineInstance>();
+        var unit = Meshes.Plane(1f, 1f);
+        for (int i = 0; i + 1 < xs.Length; i++)
+            for (int j = 0; j + 1 < zs.Length; j++)
+            {
+                float x0 = xs[i], x1 = xs[i + 1], z0 = zs[j], z1 = zs[j + 1];
+                if (x0 >= -roadHalf && x1 <= roadHalf && z0 >= roadStart && z1 <= roadEnd) continue; // under the road
+                squares.Add(CombineInstance.At(unit, new Vector3((x0 + x1) / 2, 0, (z0 + z1) / 2), Quaternion.Identity, new Vector3(x1 - x0, 1f, z1 - z0)));
+            }
+        var mesh = MeshFactory.Combine(squares.ToArray(), "Snow field");
+        var uv = new Vector2[mesh.vertexCount];
+        var positions = mesh.vertices;
+        for (int v = 0; v < uv.Length; v++)
+            uv[v] = new Vector2((positions[v].X + FieldHalfWidth) / (2 * FieldHalfWidth), (positions[v].Z - FieldNear) / (FieldFar - FieldNear));
+        mesh.uv = uv;
+        return mesh;
+    }
+
+    /// <summary>
+    /// Rows of snowy pines beyond the roadside on both sides, each pine an object of its own sharing one mesh (crown
+    /// and snow cap): the renderer merges them by area, so the camera skips the stretches of woods it cannot see, and
+    /// the ones past the fog's end, instead of drawing the woods along the whole road every frame.
+    /// </summary>
     static void Woods(SceneObject field)
     {
         var random = new Random(71);
-        var crowns = new List<CombineInstance>();
-        var caps = new List<CombineInstance>();
         // Seen from the camera's height only: a crown's base is on the ground and a cap's under it, round the crown.
-        var crown = Meshes.Cone(2f, 5f, 7, withBase: false);
-        var cap = Meshes.Cone(1f, 1.8f, 6, withBase: false);
+        var pine = MeshFactory.Combine(
+            [
+                CombineInstance.At(Meshes.Cone(2f, 5f, 7, withBase: false), new Vector3(0, 2.5f, 0), materialIndex: 0),
+                CombineInstance.At(Meshes.Cone(1f, 1.8f, 6, withBase: false), new Vector3(0, 4.6f, 0), materialIndex: 1),
+            ],
+            "Woods pine");
+        var woods = Anchor(field, "Woods", Vector3.Zero);
         for (float z = -40; z < 460; z += 7)
             foreach (float side in new[] { -1f, 1f })
                 for (int row = 0; row < 3; row++)
                 {
                     float x = side * (22 + row * 9 + (float)random.NextDouble() * 6);
                     float s = 0.8f + (float)random.NextDouble() * 0.6f;
-                    var p = new Vector3(x, 0, z + (float)random.NextDouble() * 5);
-                    crowns.Add(CombineInstance.At(crown, p + new Vector3(0, 2.5f * s, 0), Quaternion.Identity, new Vector3(s)));
-                    caps.Add(CombineInstance.At(cap, p + new Vector3(0, 4.6f * s, 0), Quaternion.Identity, new Vector3(s)));
+                    var tree = Anchor(woods, "Pine", new Vector3(x, 0, z + (float)random.NextDouble() * 5));
+                    tree.transform.localScale = new Vector3(s);
+                    AddMesh(tree, pine, WoodPine, WoodSnow);
                 }
-        Part(field, "Pines", MeshFactory.Combine(crowns.ToArray()), WoodPine, Vector3.Zero);
-        Part(field, "Pine Snow", MeshFactory.Combine(caps.ToArray()), WoodSnow, Vector3.Zero);
     }
 
     // ---- the player's car ----

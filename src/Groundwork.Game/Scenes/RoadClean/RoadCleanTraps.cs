@@ -86,8 +86,8 @@ public static class RoadCleanTraps
     static void SpringWall(SceneObject root)
     {
         Part(root, "Base Plate", Meshes.Box(7.6f, 0.06f, 1.6f), Hazard, new Vector3(0, 0.33f, 0));
-        Part(root, "Lamp L", Meshes.Sphere(0.18f, 8), Warning, new Vector3(-3.9f, 0.45f, 0));
-        Part(root, "Lamp R", Meshes.Sphere(0.18f, 8), Warning, new Vector3(3.9f, 0.45f, 0));
+        Part(root, "Lamp L", Meshes.Sphere(0.18f, 6, 4), Warning, new Vector3(-3.9f, 0.45f, 0));
+        Part(root, "Lamp R", Meshes.Sphere(0.18f, 6, 4), Warning, new Vector3(3.9f, 0.45f, 0));
         var wall = Anchor(root, "Wall", new Vector3(0, SunkDepth, 0));
         Part(wall, "Pad", Meshes.Box(7f, 0.9f, 0.6f), Hazard, new Vector3(0, 0.95f, 0));
         Part(wall, "Bumper", Meshes.Box(7.2f, 0.3f, 0.7f), Rubber, new Vector3(0, 0.55f, -0.05f));
@@ -158,11 +158,11 @@ public static class RoadCleanTraps
         float near = side * 1.5f, far = side * 6.5f;
         Part(root, "Rail", Meshes.Box(8.5f, 0.08f, 0.5f), Rail, new Vector3(side * 4f, 0.33f, 0));
         Part(root, "Post", Meshes.Box(0.4f, 2.2f, 0.4f), Rail, new Vector3(side * 8.4f, 1.1f, 0));
-        Part(root, "Lamp", Meshes.Sphere(0.2f, 8), Warning, new Vector3(side * 8.4f, 2.35f, 0));
+        Part(root, "Lamp", Meshes.Sphere(0.2f, 6, 4), Warning, new Vector3(side * 8.4f, 2.35f, 0));
         var gate = Anchor(root, "Gate", new Vector3(far, 0, 0));
         Part(gate, "Panel", Meshes.Box(3f, 1.2f, 0.4f), Hazard, new Vector3(0, 1.0f, 0));
         Part(gate, "Foot", Meshes.Box(3.2f, 0.3f, 0.6f), Rubber, new Vector3(0, 0.35f, 0));
-        Part(gate, "Lamp", Meshes.Sphere(0.15f, 8), Warning, new Vector3(0, 1.75f, 0));
+        Part(gate, "Lamp", Meshes.Sphere(0.15f, 6, 4), Warning, new Vector3(0, 1.75f, 0));
         var body = gate.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
