@@ -26,7 +26,7 @@ public static class RavineTerrain
     };
 
     /// <summary>About how wide each piece of a rock wall is: the camera skips the pieces it cannot see.</summary>
-    const float PieceWidth = 150f;
+    const float PieceWidth = 300f;
 
     /// <summary>
     /// A rock wall along X whose top edge is at <paramref name="topZ"/> on the ground and whose face looks along

@@ -141,7 +141,7 @@ public static class SiteDressing
     }
 
     /// <summary>Hills merged into one mesh: a few neighbours, so the camera skips the groups it cannot see.</summary>
-    const int HillsPerGroup = 4;
+    const int HillsPerGroup = 6;
 
     /// <summary>Low hills all round the land, beyond the site walls and the plane's pines, in groups of neighbours.</summary>
     static List<Mesh> Hills()
