@@ -205,9 +205,11 @@ internal sealed class SceneRenderer : IDisposable
         return l;
     }
 
-    void DrawPart(in Raylib_cs.Mesh part, EngineMaterial material, in Matrix4x4 world)
+    /// <param name="fogged">The part lies wholly past the fog's end, where every pixel is the fog's colour whatever
+    /// the texture: it is drawn without one, which software GL shades at a fraction of the cost.</param>
+    void DrawPart(in Raylib_cs.Mesh part, EngineMaterial material, in Matrix4x4 world, bool fogged = false)
     {
-        var texture = material.mainTexture is { } t ? Textures.Get(t) : Drawer.WhiteTexture;
+        var texture = material.mainTexture is { } t && !fogged ? Textures.Get(t) : Drawer.WhiteTexture;
         var scale = material.mainTextureScale;
         var offset = material.mainTextureOffset;
         bool unlit = material.shaderName == Engine.Shader.Unlit;
@@ -223,6 +225,7 @@ internal sealed class SceneRenderer : IDisposable
         public Matrix4x4 World;
         public Bounds Bounds;
         public bool CastsShadows;
+        public bool Fogged;
     }
 
     readonly struct OpaqueOrder(float distance, float top, int index)
@@ -255,7 +258,7 @@ internal sealed class SceneRenderer : IDisposable
             Array.Resize(ref _opaqueOrder, _opaqueOrder.Length * 2);
         }
         var nearest = Vector3.Clamp(_cameraPosition, bounds.min, bounds.max);
-        _opaque[_opaqueCount] = new Opaque { Part = part, Material = material, World = world, Bounds = bounds, CastsShadows = castsShadows };
+        _opaque[_opaqueCount] = new Opaque { Part = part, Material = material, World = world, Bounds = bounds, CastsShadows = castsShadows, Fogged = BeyondFog(bounds) };
         _opaqueOrder[_opaqueCount] = new OpaqueOrder(Vector3.DistanceSquared(nearest, _cameraPosition), bounds.max.Y, _opaqueCount);
         _opaqueCount++;
     }
@@ -266,7 +269,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var o = ref _opaque[_opaqueOrder[i].Index];
-            DrawPart(o.Part, o.Material, o.World);
+            DrawPart(o.Part, o.Material, o.World, o.Fogged);
             o.Material = null!;
         }
         _opaqueCount = 0;

@@ -97,11 +97,13 @@ public class LevelDressingTests
         Assert.NotNull(handBack.GetComponent<ForkController>()); // on the forklift, which hears what its colliders touch
     }
 
-    static IEnumerable<Vector3> WorldVertices(SceneObject o)
-    {
-        var m = o.transform.localToWorldMatrix;
-        return o.GetComponent<MeshFilter>()!.sharedMesh!.vertices.Select(v => Vector3.Transform(v, m));
-    }
+    /// <summary>The vertices in world space of every mesh on the object and under it (land and walls come in pieces).</summary>
+    static IEnumerable<Vector3> WorldVertices(SceneObject o) =>
+        o.GetComponentsInChildren<MeshFilter>(includeInactive: true).SelectMany(filter =>
+        {
+            var m = filter.transform.localToWorldMatrix;
+            return filter.sharedMesh!.vertices.Select(v => Vector3.Transform(v, m));
+        });
 
     [Fact]
     public void The_land_leaves_the_ravine_open_down_to_its_riverbed()
@@ -113,6 +115,57 @@ public class LevelDressingTests
         Assert.All(walls, v => Assert.InRange(v.Z, SiteLayout.RavineStartZ - 0.01f, SiteLayout.RavineEndZ + 0.01f));
         Assert.True(walls.Min(v => v.Y) < -SiteLayout.RavineDepth + 1f, "the walls do not reach the bed");
         Assert.True(host.Get("Enviornment/Ravine/River").transform.position.Y < -SiteLayout.RavineDepth + 1f);
+    }
+
+    /// <summary>
+    /// The road, the ground and the plane lie a few centimetres apart; wherever two of them overlap, the lower one is
+    /// painted and thrown away for nothing, and wherever none lies, the sky shows through the land.
+    /// </summary>
+    [Fact]
+    public void Road_ground_and_plane_lay_one_surface_over_all_the_land()
+    {
+        using var host = Level(0);
+        var layers = new[] { "Enviornment/Road", "Enviornment/Ground", "Enviornment/Plane" }
+            .Select(path => FlatTriangles(host.Get(path)).ToList()).ToList();
+        // Lines where the layers meet (under the walls, along the road's edges and ends) are left out.
+        float[] seamsX = { SiteLayout.RoadWidth / 2, SiteLayout.SiteHalfWidth };
+        float[] seamsZ = { SiteLayout.RoadStartZ - 60, SiteLayout.RoadStartZ, SiteLayout.RoadEndZ, SiteLayout.RoadEndZ + 60 };
+        int checkedPoints = 0;
+        for (float x = -449.3f; x < 450; x += 13f)
+            for (float z = -498.7f; z < 900; z += 17f)
+            {
+                if (z > SiteLayout.RavineStartZ - 1 && z < SiteLayout.RavineEndZ + 1) continue;
+                if (seamsX.Any(s => MathF.Abs(MathF.Abs(x) - s) < 1f) || seamsZ.Any(s => MathF.Abs(z - s) < 1f)) continue;
+                var point = new Vector2(x, z);
+                int covering = layers.Count(layer => layer.Any(t => Inside(point, t)));
+                Assert.True(covering == 1, $"{covering} layers at x={x}, z={z}");
+                checkedPoints++;
+            }
+        Assert.True(checkedPoints > 5000);
+    }
+
+    static IEnumerable<(Vector2 A, Vector2 B, Vector2 C)> FlatTriangles(SceneObject o)
+    {
+        foreach (var filter in o.GetComponentsInChildren<MeshFilter>(includeInactive: true))
+        {
+            var mesh = filter.sharedMesh!;
+            var m = filter.transform.localToWorldMatrix;
+            var v = mesh.vertices.Select(p => Vector3.Transform(p, m)).ToArray();
+            var t = mesh.GetTriangles(0);
+            for (int i = 0; i + 2 < t.Length; i += 3)
+            {
+                Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+                if (MathF.Abs(Vector3.Normalize(Vector3.Cross(b - a, c - a)).Y) < 0.99f) continue; // the road's sides
+                yield return (new Vector2(a.X, a.Z), new Vector2(b.X, b.Z), new Vector2(c.X, c.Z));
+            }
+        }
+    }
+
+    static bool Inside(Vector2 p, (Vector2 A, Vector2 B, Vector2 C) t)
+    {
+        static float Side(Vector2 p, Vector2 a, Vector2 b) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+        float d1 = Side(p, t.A, t.B), d2 = Side(p, t.B, t.C), d3 = Side(p, t.C, t.A);
+        return !((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0));
     }
 
     [Fact]

@@ -25,15 +25,65 @@ public static class RavineTerrain
         new(150, 138, 124), new(124, 112, 100), new(164, 150, 132), new(112, 104, 96), new(138, 124, 108), new(104, 96, 90), new(120, 110, 100),
     };
 
+    /// <summary>About how wide each piece of a rock wall is: the camera skips the pieces it cannot see.</summary>
+    const float PieceWidth = 300f;
+
     /// <summary>
     /// A rock wall along X whose top edge is at <paramref name="topZ"/> on the ground and whose face looks along
-    /// <paramref name="facing"/> (+1: towards +Z).
+    /// <paramref name="facing"/> (+1: towards +Z), in pieces side by side that share their edge columns.
     /// </summary>
-    public static Mesh Wall(float topZ, int facing, int seed)
+    public static List<Mesh> Wall(float topZ, int facing, int seed)
+    {
+        var whole = WholeWall(topZ, facing, seed, out int stride);
+        var pieces = new List<Mesh>();
+        int first = 0;
+        for (int column = 1; column < stride; column++)
+        {
+            bool last = column == stride - 1;
+            if (!last && whole.vertices[column].X - whole.vertices[first].X < PieceWidth) continue;
+            pieces.Add(Columns(whole, stride, first, column));
+            first = column;
+        }
+        return pieces;
+    }
+
+    /// <summary>The wall's columns <paramref name="from"/> to <paramref name="to"/> (grid lines), normals as in the whole.</summary>
+    static Mesh Columns(Mesh whole, int stride, int from, int to)
+    {
+        int width = to - from + 1;
+        var vertices = new Vector3[width * (Rows + 1)];
+        var normals = new Vector3[vertices.Length];
+        var colours = new Color32[vertices.Length];
+        var uv = new Vector2[vertices.Length];
+        var wv = whole.vertices; var wn = whole.normals; var wc = whole.colors!; var wu = whole.uv;
+        for (int r = 0; r <= Rows; r++)
+            for (int c = 0; c < width; c++)
+            {
+                int v = r * width + c, w = r * stride + from + c;
+                vertices[v] = wv[w]; normals[v] = wn[w]; colours[v] = wc[w]; uv[v] = wu[w];
+            }
+        var wholeTriangles = whole.GetTriangles(0);
+        var triangles = new List<int>();
+        for (int t = 0; t < wholeTriangles.Length; t += 3)
+        {
+            int a = wholeTriangles[t], b = wholeTriangles[t + 1], d = wholeTriangles[t + 2];
+            int lowest = Math.Min(a % stride, Math.Min(b % stride, d % stride));
+            if (lowest < from || lowest >= to) continue;
+            triangles.Add(Local(a)); triangles.Add(Local(b)); triangles.Add(Local(d));
+        }
+        var mesh = new Mesh("Ravine Wall") { vertices = vertices, normals = normals, uv = uv, colors = colours };
+        mesh.SetTriangles(triangles, 0);
+        mesh.RecalculateBounds();
+        return mesh;
+
+        int Local(int w) => w / stride * width + w % stride - from;
+    }
+
+    static Mesh WholeWall(float topZ, int facing, int seed, out int stride)
     {
         var grid = ColumnGrid();
         int columns = grid.Length - 1;
-        int stride = columns + 1;
+        stride = columns + 1;
         var vertices = new Vector3[stride * (Rows + 1)];
         var colours = new Color32[vertices.Length];
         var uv = new Vector2[vertices.Length];

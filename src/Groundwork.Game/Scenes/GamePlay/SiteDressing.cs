@@ -41,7 +41,8 @@ public static class SiteDressing
         BakedModel.Bake(parts, "Site Dressing").AddTo(env, "Site Dressing");
         scratch.Destroy();
 
-        Part(env, "Horizon Hills", Hills(), themes.Plane, Vector3.Zero);
+        var hills = new SceneObject("Horizon Hills", env);
+        foreach (var group in Hills()) Part(hills, "Hills", group, themes.Plane, Vector3.Zero);
     }
 
     /// <summary>Two stacked cabins, a fence run with a gate gap, a parked machine, cones and a site sign.</summary>
@@ -139,28 +140,36 @@ public static class SiteDressing
         Part(m, "Bucket", Meshes.Box(2.4f, 0.8f, 1f), Dark, new Vector3(0, 0.4f, 3.9f));
     }
 
-    /// <summary>Low hills all round the land, beyond the site walls and the plane's pines, merged into one mesh.</summary>
-    static Mesh Hills()
+    /// <summary>Hills merged into one mesh: a few neighbours, so the camera skips the groups it cannot see.</summary>
+    const int HillsPerGroup = 6;
+
+    /// <summary>Low hills all round the land, beyond the site walls and the plane's pines, in groups of neighbours.</summary>
+    static List<Mesh> Hills()
     {
         var rng = new Random(13);
         // Each hill's centre is sunk by a third of its height: only the dome above the land is built.
         var hill = Meshes.Dome(1f, 10, 4, 112f);
-        var parts = new List<CombineInstance>();
-        void Add(Vector3 at, float radius, float height)
+        // The rows of hills: left side, right side, near end, far end.
+        var rows = new[] { new List<CombineInstance>(), new List<CombineInstance>(), new List<CombineInstance>(), new List<CombineInstance>() };
+        void Add(int row, Vector3 at, float radius, float height)
         {
             var turn = Quaternion.CreateFromYawPitchRoll((float)rng.NextDouble() * 6.3f, 0, 0);
-            parts.Add(CombineInstance.At(hill, at - new Vector3(0, height * 0.35f, 0), turn, new Vector3(radius, height, radius * (0.6f + (float)rng.NextDouble() * 0.6f))));
+            rows[row].Add(CombineInstance.At(hill, at - new Vector3(0, height * 0.35f, 0), turn, new Vector3(radius, height, radius * (0.6f + (float)rng.NextDouble() * 0.6f))));
         }
         for (float z = -480; z <= 880; z += 55)
         {
             if (z > L.RavineStartZ - 50 && z < L.RavineEndZ + 50) continue; // the cut runs on between them
             foreach (int side in new[] { -1, 1 })
-                Add(new Vector3(side * (260f + (float)rng.NextDouble() * 120f), 0, z + (float)rng.NextDouble() * 30f),
+                Add(side < 0 ? 0 : 1, new Vector3(side * (260f + (float)rng.NextDouble() * 120f), 0, z + (float)rng.NextDouble() * 30f),
                     60f + (float)rng.NextDouble() * 50f, 18f + (float)rng.NextDouble() * 30f);
         }
         foreach (float z in new[] { -470f, 870f })
             for (float x = -380; x <= 380; x += 70)
-                Add(new Vector3(x + (float)rng.NextDouble() * 30f, 0, z), 55f + (float)rng.NextDouble() * 40f, 16f + (float)rng.NextDouble() * 26f);
-        return MeshFactory.Combine(parts.ToArray(), "Horizon Hills");
+                Add(z < 0 ? 2 : 3, new Vector3(x + (float)rng.NextDouble() * 30f, 0, z), 55f + (float)rng.NextDouble() * 40f, 16f + (float)rng.NextDouble() * 26f);
+        var groups = new List<Mesh>();
+        foreach (var row in rows)
+            foreach (var group in row.Chunk(HillsPerGroup))
+                groups.Add(MeshFactory.Combine(group, "Horizon Hills"));
+        return groups;
     }
 }

@@ -49,17 +49,11 @@ public static class SiteEnvironment
         SolidSlab(ground, "Ground Near Collider", new Vector3(width, 1f, nearLength + 60), new Vector3(0, -0.55f, L.RoadStartZ - 60 + (nearLength + 60) / 2));
         SolidSlab(ground, "Ground Far Collider", new Vector3(width, 1f, farLength + 60), new Vector3(0, -0.55f, L.RavineEndZ + (farLength + 60) / 2));
 
-        // The plane: the wide land beyond the walls.
-        // The plane: the wide land beyond the walls, in two pieces either side of the ravine's cut.
-        float planeNear = L.RavineStartZ - PlaneStartZ, planeFar = PlaneEndZ - L.RavineEndZ;
-        var planeMesh = MeshFactory.Combine(
-            CombineInstance.At(Meshes.Plane(RavineTerrain.HalfWidth * 2, planeNear, 4), new Vector3(0, 0, PlaneStartZ + planeNear / 2)),
-            CombineInstance.At(Meshes.Plane(RavineTerrain.HalfWidth * 2, planeFar, 4), new Vector3(0, 0, L.RavineEndZ + planeFar / 2)));
-        var planeVerts = planeMesh.vertices;
-        var planeUv = new Vector2[planeVerts.Length];
-        for (int i = 0; i < planeVerts.Length; i++) planeUv[i] = new Vector2(planeVerts[i].X / (RavineTerrain.HalfWidth * 2) + 0.5f, (planeVerts[i].Z - PlaneStartZ) / (PlaneEndZ - PlaneStartZ));
-        planeMesh.uv = planeUv;
-        Part(env, "Plane", planeMesh, themes.Plane, new Vector3(0, -0.3f, 0));
+        // The plane: the wide land beyond the walls, in tiles round the site so the camera can skip those it cannot
+        // see. Under the site's ground it would never show, so none is laid there.
+        var plane = new SceneObject("Plane", env);
+        plane.transform.localPosition = new Vector3(0, -0.3f, 0);
+        foreach (var tile in PlaneTiles()) Part(plane, "Plane Tile", tile, themes.Plane, Vector3.Zero);
 
         Walls(env, themes.Wall);
         r.Bridge = Ravine(env, themes);
@@ -108,18 +102,66 @@ public static class SiteEnvironment
         mesh.uv = uv;
     }
 
+    /// <summary>
+    /// The ground either side of the ravine. The road lies on it along the whole of its length, so the ground leaves a
+    /// strip open under the road (a little narrower than the road, so no seam shows) and is laid only before the
+    /// road's start and past its end.
+    /// </summary>
     static Mesh GroundMesh()
     {
         float width = L.SiteHalfWidth * 2;
-        float nearLength = L.RavineStartZ - L.RoadStartZ + 60, farLength = L.RoadEndZ - L.RavineEndZ + 60;
-        var mesh = MeshFactory.Combine(
-            CombineInstance.At(Meshes.Plane(width, nearLength, 8), new Vector3(0, -0.05f, L.RavineStartZ - nearLength / 2)),
-            CombineInstance.At(Meshes.Plane(width, farLength, 8), new Vector3(0, -0.05f, L.RavineEndZ + farLength / 2)));
+        float open = L.RoadWidth / 2 - 0.1f;
+        float groundStart = L.RoadStartZ - 60, groundEnd = L.RoadEndZ + 60;
+        var pieces = new List<CombineInstance>();
+        void Add(float x0, float x1, float z0, float z1, int subdivisions) => pieces.Add(CombineInstance.At(
+            Meshes.Plane(x1 - x0, z1 - z0, subdivisions), new Vector3((x0 + x1) / 2, -0.05f, (z0 + z1) / 2)));
+        foreach (var (z0, z1) in new[] { (groundStart, L.RavineStartZ), (L.RavineEndZ, groundEnd) })
+        {
+            Add(-L.SiteHalfWidth, -open, z0, z1, 8);
+            Add(open, L.SiteHalfWidth, z0, z1, 8);
+        }
+        Add(-open, open, groundStart, L.RoadStartZ, 1);
+        Add(-open, open, L.RoadEndZ, groundEnd, 1);
+        var mesh = MeshFactory.Combine(pieces.ToArray());
         var verts = mesh.vertices;
         var uv = new Vector2[verts.Length];
         for (int i = 0; i < verts.Length; i++) uv[i] = new Vector2(verts[i].X / width + 0.5f, (verts[i].Z - L.RoadStartZ) / 1060f);
         mesh.uv = uv;
         return mesh;
+    }
+
+    /// <summary>
+    /// The plane in tiles of a few hundred metres, leaving out the site's ground (all but the half metre under the
+    /// walls, so no crack shows along them) and the ravine's cut. Its texture runs over the whole plane as one.
+    /// </summary>
+    static List<Mesh> PlaneTiles()
+    {
+        float planeHalfWidth = RavineTerrain.HalfWidth;
+        float holeX = L.SiteHalfWidth - 0.5f, holeStart = L.RoadStartZ - 60 + 0.5f, holeEnd = L.RoadEndZ + 60 - 0.5f;
+        float[] xs = { -planeHalfWidth, -200f, -holeX, holeX, 200f, planeHalfWidth };
+        float[] zs = { PlaneStartZ, holeStart, -30f, L.RavineStartZ, L.RavineEndZ, holeEnd, PlaneEndZ };
+        var tiles = new List<Mesh>();
+        for (int j = 0; j + 1 < zs.Length; j++)
+        {
+            if (zs[j] == L.RavineStartZ) continue; // the cut
+            bool besideSite = zs[j] >= holeStart && zs[j + 1] <= holeEnd;
+            for (int i = 0; i + 1 < xs.Length; i++)
+            {
+                if (besideSite && xs[i] == -holeX) continue; // under the site's ground
+                float width = xs[i + 1] - xs[i], depth = zs[j + 1] - zs[j];
+                // Fog and light are worked out per vertex: squares of at most about 100 m keep the fog's fade smooth.
+                int subdivisions = Math.Max(1, (int)MathF.Ceiling(MathF.Max(width, depth) / 100f));
+                var tile = MeshFactory.Combine(CombineInstance.At(Meshes.Plane(width, depth, subdivisions),
+                    new Vector3((xs[i] + xs[i + 1]) / 2, 0, (zs[j] + zs[j + 1]) / 2)));
+                var verts = tile.vertices;
+                var uv = new Vector2[verts.Length];
+                for (int v = 0; v < verts.Length; v++)
+                    uv[v] = new Vector2(verts[v].X / (planeHalfWidth * 2) + 0.5f, (verts[v].Z - PlaneStartZ) / (PlaneEndZ - PlaneStartZ));
+                tile.uv = uv;
+                tiles.Add(tile);
+            }
+        }
+        return tiles;
     }
 
     static readonly Material LineWhite = Lit("Road line", Color.FromHex("#F4F4F0"));
@@ -150,27 +192,41 @@ public static class SiteEnvironment
         float length = L.RoadEndZ - L.RoadStartZ + 120;
         float midZ = (L.RoadEndZ + L.RoadStartZ) / 2;
         var walls = new SceneObject("Walls", env);
-        // Drawn in two stretches either side of the ravine, so the cut shows through the side walls.
+        // Drawn in two stretches either side of the ravine, so the cut shows through the side walls, and each side
+        // stretch in lengths of a couple of hundred metres, so the camera skips those behind it. No face under the ground.
         float nearStart = L.RoadStartZ - 60, farEnd = L.RoadEndZ + 60;
-        float near = L.RavineStartZ - nearStart, far = farEnd - L.RavineEndZ;
-        var mesh = MeshFactory.Combine(
-            CombineInstance.At(Meshes.Box(1f, L.WallHeight, near), new Vector3(-L.SiteHalfWidth, L.WallHeight / 2 - 0.05f, nearStart + near / 2)),
-            CombineInstance.At(Meshes.Box(1f, L.WallHeight, near), new Vector3(L.SiteHalfWidth, L.WallHeight / 2 - 0.05f, nearStart + near / 2)),
-            CombineInstance.At(Meshes.Box(1f, L.WallHeight, far), new Vector3(-L.SiteHalfWidth, L.WallHeight / 2 - 0.05f, L.RavineEndZ + far / 2)),
-            CombineInstance.At(Meshes.Box(1f, L.WallHeight, far), new Vector3(L.SiteHalfWidth, L.WallHeight / 2 - 0.05f, L.RavineEndZ + far / 2)),
-            CombineInstance.At(Meshes.Box(L.SiteHalfWidth * 2, L.WallHeight, 1f), new Vector3(0, L.WallHeight / 2 - 0.05f, L.RoadStartZ - 60)),
-            CombineInstance.At(Meshes.Box(L.SiteHalfWidth * 2, L.WallHeight, 1f), new Vector3(0, L.WallHeight / 2 - 0.05f, L.RoadEndZ + 60)));
-        // Wall texture runs along the length.
-        var verts = mesh.vertices;
-        var uv = new Vector2[verts.Length];
-        for (int i = 0; i < verts.Length; i++) uv[i] = new Vector2((verts[i].Z + verts[i].X) / length, verts[i].Y / L.WallHeight);
-        mesh.uv = uv;
-        AddMesh(walls, mesh, wall);
+        var pieces = new List<Mesh>();
+        foreach (var (z0, z1) in new[] { (nearStart, L.RavineStartZ), (L.RavineEndZ, farEnd) })
+        {
+            int lengths = Math.Max(1, (int)MathF.Round((z1 - z0) / WallPieceLength));
+            float piece = (z1 - z0) / lengths;
+            for (int k = 0; k < lengths; k++)
+            {
+                float z = z0 + (k + 0.5f) * piece;
+                pieces.Add(MeshFactory.Combine(
+                    CombineInstance.At(Meshes.Box(1f, L.WallHeight, piece, BoxFaces.NoBottom), new Vector3(-L.SiteHalfWidth, L.WallHeight / 2 - 0.05f, z)),
+                    CombineInstance.At(Meshes.Box(1f, L.WallHeight, piece, BoxFaces.NoBottom), new Vector3(L.SiteHalfWidth, L.WallHeight / 2 - 0.05f, z))));
+            }
+        }
+        pieces.Add(MeshFactory.Combine(CombineInstance.At(Meshes.Box(L.SiteHalfWidth * 2, L.WallHeight, 1f, BoxFaces.NoBottom), new Vector3(0, L.WallHeight / 2 - 0.05f, nearStart))));
+        pieces.Add(MeshFactory.Combine(CombineInstance.At(Meshes.Box(L.SiteHalfWidth * 2, L.WallHeight, 1f, BoxFaces.NoBottom), new Vector3(0, L.WallHeight / 2 - 0.05f, farEnd))));
+        foreach (var mesh in pieces)
+        {
+            // Wall texture runs along the length.
+            var verts = mesh.vertices;
+            var uv = new Vector2[verts.Length];
+            for (int i = 0; i < verts.Length; i++) uv[i] = new Vector2((verts[i].Z + verts[i].X) / length, verts[i].Y / L.WallHeight);
+            mesh.uv = uv;
+            Part(walls, "Wall", mesh, wall, Vector3.Zero);
+        }
         SolidSlab(walls, "Wall Left", new Vector3(1f, L.WallHeight, length), new Vector3(-L.SiteHalfWidth, L.WallHeight / 2, midZ));
         SolidSlab(walls, "Wall Right", new Vector3(1f, L.WallHeight, length), new Vector3(L.SiteHalfWidth, L.WallHeight / 2, midZ));
         SolidSlab(walls, "Wall Start", new Vector3(L.SiteHalfWidth * 2, L.WallHeight, 1f), new Vector3(0, L.WallHeight / 2, L.RoadStartZ - 60));
         SolidSlab(walls, "Wall End", new Vector3(L.SiteHalfWidth * 2, L.WallHeight, 1f), new Vector3(0, L.WallHeight / 2, L.RoadEndZ + 60));
     }
+
+    /// <summary>About how long each drawn length of the side walls is.</summary>
+    const float WallPieceLength = 220f;
 
     /// <summary>Metres of river per tile of its texture.</summary>
     const float RiverTile = 8f;
@@ -194,9 +250,9 @@ public static class SiteEnvironment
         float mid = (L.RavineStartZ + L.RavineEndZ) / 2;
         float cutWidth = RavineTerrain.HalfWidth * 2;
         var ravine = new SceneObject("Ravine", env);
-        Part(ravine, "Rock Walls", MeshFactory.Combine(
-            CombineInstance.At(RavineTerrain.Wall(L.RavineStartZ, +1, 11), Vector3.Zero),
-            CombineInstance.At(RavineTerrain.Wall(L.RavineEndZ, -1, 29), Vector3.Zero)), Rock, Vector3.Zero);
+        var rockWalls = new SceneObject("Rock Walls", ravine);
+        foreach (var piece in RavineTerrain.Wall(L.RavineStartZ, +1, 11).Concat(RavineTerrain.Wall(L.RavineEndZ, -1, 29)))
+            Part(rockWalls, "Rock Wall", piece, Rock, Vector3.Zero);
         Part(ravine, "Riverbed", Meshes.Plane(cutWidth, gap, 8), Riverbed, new Vector3(0, RavineTerrain.BedY, mid));
         Part(ravine, "Boulders", RavineTerrain.Boulders(RiverHalfWidth, 5), Boulder, Vector3.Zero);
         var water = Lit("River", Color.White, Textures.River(), new Vector2(cutWidth / RiverTile, RiverHalfWidth * 2 / RiverTile));
@@ -227,13 +283,16 @@ public static class SiteEnvironment
         return bridge;
     }
 
+    /// <summary>Pines (neighbours along one side of the site) merged into one mesh.</summary>
+    const int PinesPerGroup = 20;
+
     /// <summary>Cone "pines" (themed like the walls: green pines, snowy pines, sandstone spires) and stones.</summary>
     static void Scenery(SceneObject env, ThemeMaterials themes)
     {
         var trunk = Lit("Trunk", Color.FromHex("#6B4A2E"));
         var stone = Lit("Stone", Color.FromHex("#8C8A86"));
         var rng = new Random(7);
-        var crowns = new List<CombineInstance>();
+        var crowns = new[] { new List<CombineInstance>(), new List<CombineInstance>() }; // left, right
         var trunks = new List<CombineInstance>();
         var stones = new List<CombineInstance>();
         // Only what shows: a crown's base sits round its trunk and a trunk's top inside its crown; both are seen
@@ -249,7 +308,7 @@ public static class SiteEnvironment
                 float x = side * (L.SiteHalfWidth + 8 + (float)rng.NextDouble() * 30);
                 float s = 0.8f + (float)rng.NextDouble() * 0.7f;
                 var p = new Vector3(x, 0, z + (float)rng.NextDouble() * 8);
-                crowns.Add(CombineInstance.At(crown, p + new Vector3(0, 1.4f + 3f * s, 0), Quaternion.Identity, new Vector3(s)));
+                crowns[side < 0 ? 0 : 1].Add(CombineInstance.At(crown, p + new Vector3(0, 1.4f + 3f * s, 0), Quaternion.Identity, new Vector3(s)));
                 trunks.Add(CombineInstance.At(trunkMesh, p + new Vector3(0, 0.8f, 0), Quaternion.Identity, new Vector3(s, 1, s)));
                 if (rng.NextDouble() < 0.35)
                 {
@@ -260,7 +319,9 @@ public static class SiteEnvironment
             }
         }
         var scenery = new SceneObject("Scenery", env);
-        Part(scenery, "Pines", MeshFactory.Combine(crowns.ToArray()), themes.Wall, Vector3.Zero);
+        // Crowns go in groups of a few neighbours along each side, so the camera skips the groups it cannot see.
+        foreach (var side in crowns)
+            foreach (var group in side.Chunk(PinesPerGroup)) Part(scenery, "Pines", MeshFactory.Combine(group), themes.Wall, Vector3.Zero);
         Part(scenery, "Trunks", MeshFactory.Combine(trunks.ToArray()), trunk, Vector3.Zero);
         Part(scenery, "Stones", MeshFactory.Combine(stones.ToArray()), stone, Vector3.Zero);
 
