@@ -156,7 +156,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawTransparent();
 
         Drawer.End();
-        _particles.Draw(registry.ParticleSystems, view, projection, right, up, dense: Quality == GraphicsQuality.High);
+        _particles.Draw(registry.ParticleSystems, view, projection, frustum, right, up, dense: Quality == GraphicsQuality.High);
     }
 
     /// <summary>
