@@ -82,11 +82,12 @@ internal sealed class SceneRenderer : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
 
-        Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
         var horizon = ToVector(camera.backgroundColor);
         EngineColor top = default, hor = default, ground = default;
         bool sky = camera.clearFlags == CameraClearFlags.Skybox && settings.TryGetSkyGradient(out top, out hor, out ground);
         if (sky) horizon = ToVector(hor);
+        // Under a sky the clear shows only where the sky leaves out cells that would be flat ground colour.
+        Raylib.ClearBackground(ToRaylib(sky ? SkyShader.FlatGround(ground) : camera.backgroundColor));
 
         var lighting = Lighting(registry, settings, horizon);
         var engineView = ViewMath.View(_cameraPosition, rotation);
