@@ -57,7 +57,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A frame in which the view is hidden: nothing is drawn, but the batches keep their members.</summary>
     public void Skip() => Drawer.ResetCount();
 
-    public void Render()
+    /// <param name="hiddenByUi">Screen rectangles the UI paints over opaquely: the view shades no pixel there.</param>
+    public void Render(ReadOnlySpan<Engine.Rect> hiddenByUi = default)
     {
         // Now and then, free the GPU copies of meshes the game no longer holds (levels and shattered pieces come and go).
         if (++_framesSinceSweep >= SweepEveryFrames)
@@ -88,6 +89,7 @@ internal sealed class SceneRenderer : IDisposable
         if (sky) horizon = ToVector(hor);
         // Under a sky the clear shows only where the sky leaves out cells that would be flat ground colour.
         Raylib.ClearBackground(ToRaylib(sky ? SkyShader.FlatGround(ground) : camera.backgroundColor));
+        if (!hiddenByUi.IsEmpty) DepthMask.Cover(hiddenByUi);
 
         var lighting = Lighting(registry, settings, horizon);
         var engineView = ViewMath.View(_cameraPosition, rotation);
