@@ -7,8 +7,7 @@ namespace Groundwork.Desktop.Tests;
 /// <summary>Particle quads for a camera at the origin looking along +Z (60°, 16:9, 0.3–100 m), facing it.</summary>
 public class ParticleQuadsTests
 {
-    static readonly Frustum View = Frustum.FromViewProjection(
-        ViewMath.View(Vector3.Zero, Quaternion.Identity) * ViewMath.Perspective(60f, 16f / 9f, 0.3f, 100f));
+    static readonly Frustum View = FrustumTests.View;
 
     static Particle At(Vector3 position, float size = 1f, Color? color = null) =>
         new() { position = position, size = size, color = color ?? Color.White, lifetime = 1f };
