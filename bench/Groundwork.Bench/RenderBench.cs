@@ -131,6 +131,7 @@ public static class RenderBench
     {
         static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
         readonly Raylib_cs.Shader _shader, _sky;
+        readonly SkyShader _skyGrid;
         readonly Raylib_cs.Mesh[] _parts;
         readonly Matrix4x4[] _worlds;
         readonly Raylib_cs.Color[] _colors;
@@ -143,6 +144,7 @@ public static class RenderBench
             var drawer = session.Scene.Drawer;
             _shader = drawer.Plain.Shader;
             _sky = drawer.Sky.Shader;
+            _skyGrid = drawer.Sky;
             _fonts = session.Fonts;
             _parts = items.Select(i => i.Item1).ToArray();
             _worlds = items.Select(i => Matrix4x4.Transpose(i.Item2 * MirrorZ)).ToArray();
@@ -227,7 +229,7 @@ public static class RenderBench
                 // The sky where the meshes left the far plane (its shader puts the rectangle there).
                 Rlgl.DisableBackfaceCulling();
                 Raylib.BeginShaderMode(_sky);
-                SkyShader.DrawGrid(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                _skyGrid.DrawGrid(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Raylib.EndShaderMode();
                 Rlgl.EnableBackfaceCulling();
                 Raylib.EndMode3D();

@@ -152,7 +152,7 @@ internal sealed class DesktopSession : IDisposable
         bool covered = _canvases!.FindCover(width, height, out var backdrop, out var view);
         if (covered && view.height > 0f && _scene!.Drawer.Shadows is not null)
         {
-            _scene.Render();
+            _scene.Render(_canvases.OpaqueAreas);
             DrawBackdrop(backdrop, view, width, height);
         }
         else if (covered)
@@ -162,11 +162,11 @@ internal sealed class DesktopSession : IDisposable
             else
             {
                 Raylib.BeginScissorMode((int)view.x, (int)view.y, (int)view.width, (int)view.height);
-                _scene!.Render();
+                _scene!.Render(_canvases.OpaqueAreas);
                 Raylib.EndScissorMode();
             }
         }
-        else _scene!.Render();
+        else _scene!.Render(_canvases.OpaqueAreas);
         _canvases.Render();
         _loop.RunGui();
         _overlay.Draw(_fonts!);

@@ -7,7 +7,8 @@ namespace Groundwork.Desktop.Tests;
 /// <summary>Culling keeps what a camera at the origin looking along +Z (60°, 16:9, 0.3–100 m) can see, in the engine's world.</summary>
 public class FrustumTests
 {
-    static readonly Frustum View = Frustum.FromViewProjection(
+    /// <summary>The camera of these cases, shared with the other tests that cull against a view.</summary>
+    internal static readonly Frustum View = Frustum.FromViewProjection(
         ViewMath.View(Vector3.Zero, Quaternion.Identity) * ViewMath.Perspective(60f, 16f / 9f, 0.3f, 100f));
 
     public static TheoryData<string, Vector3, Vector3, bool> Boxes => new()

@@ -88,6 +88,22 @@ public class UiOcclusionTests
         for (int i = cover + 1; i < areas.Length; i++) Assert.False(plan.IsHidden(i), $"{frame}: item {i} after the cover");
     }
 
+    public static TheoryData<string, Area[], Rect[]> Masks => new()
+    {
+        { "an opaque card", new[] { Seen(0, 0, 1280, 90), Opaque(150, 220, 440, 340) }, new[] { new Rect(150, 220, 440, 340) } },
+        { "translucent panels and texts hide no view", new[] { Seen(0, 0, 470, 720), Seen(50, 190, 360, 100) }, Array.Empty<Rect>() },
+        { "a card under a later, bigger one is not drawn: only the bigger one masks",
+            new[] { Opaque(200, 200, 100, 100), Opaque(100, 100, 400, 400) }, new[] { new Rect(100, 100, 400, 400) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Masks))]
+    public void The_view_is_masked_only_under_opaque_rectangles_left_to_draw(string frame, Area[] areas, Rect[] masked)
+    {
+        var plan = Plan(areas);
+        Assert.True(plan.OpaqueAreas.ToArray().ToHashSet().SetEquals(masked), frame);
+    }
+
     [Fact]
     public void Plans_each_frame_afresh()
     {
@@ -98,6 +114,7 @@ public class UiOcclusionTests
         plan.Plan(Width, Height);
         Assert.Equal(-1, plan.Cover);
         Assert.False(plan.IsHidden(0));
+        Assert.True(plan.OpaqueAreas.IsEmpty);
     }
 
     static readonly Rect Box = new(100, 100, 200, 50);

@@ -2,17 +2,27 @@ using System.Numerics;
 using Groundwork.Engine;
 using Raylib_cs;
 using GpuTexture = Raylib_cs.Texture2D;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Groundwork.Desktop.Rendering;
 
 /// <summary>
-/// Particles as camera-facing quads in one batch per system: soft round sprites (or the material's texture),
-/// alpha-blended, depth-tested but not written, so smoke and dust overlap without cutting holes.
+/// Particles as camera-facing quads, one draw call per system: soft round sprites (or the material's texture),
+/// alpha-blended, depth-tested but not written, so smoke and dust overlap without cutting holes. The quads are
+/// written into a mesh kept from frame to frame and sent in one upload: feeding them corner by corner through
+/// the immediate mode cost a native call per attribute.
 /// </summary>
-internal sealed class ParticleDrawer : IDisposable
+internal sealed unsafe class ParticleDrawer : IDisposable
 {
+    /// <summary>Most quads one mesh holds: its corners are counted by 16-bit indices.</summary>
+    const int MaxQuads = 65_536 / 4;
+    const int FirstCapacity = 256;
+
     readonly TextureCache _textures;
     readonly GpuTexture _softDot;
+    readonly List<RlMesh> _meshes = new();
+    RlMaterial _material;
 
     public ParticleDrawer(TextureCache textures)
     {
@@ -21,17 +31,29 @@ internal sealed class ParticleDrawer : IDisposable
         _softDot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
+        _material = Raylib.LoadMaterialDefault();
     }
 
+    /// <param name="view">The camera's view volume: quads wholly outside it are not sent.</param>
     /// <param name="dense">High quality: each particle brings a smaller, fainter companion beside it, for fuller dust and spray.</param>
-    public void Draw(ReadOnlySpan<ParticleSystem> systems, in Matrix4x4 rlView, in Matrix4x4 rlProjection, Vector3 right, Vector3 up, bool dense = false)
+    public void Draw(ReadOnlySpan<ParticleSystem> systems, in Matrix4x4 rlView, in Matrix4x4 rlProjection, in Frustum view,
+        Vector3 right, Vector3 up, bool dense = false)
     {
         bool begun = false;
         Matrix4x4 saved = default;
+        int used = 0;
         foreach (var system in systems)
         {
             var particles = system.particles;
             if (particles.Length == 0) continue;
+            var mesh = MeshFor(used, ParticleQuads.Needed(particles.Length, dense));
+            var material = system.material;
+            var tint = material?.color ?? Engine.Color.White;
+            int capacity = mesh.VertexCount / 4;
+            int quads = ParticleQuads.Write(particles, tint, right, up, dense, view,
+                new Span<float>(mesh.Vertices, capacity * 12), new Span<byte>(mesh.Colors, capacity * 16), capacity);
+            if (quads == 0) continue;
+            used++;
             if (!begun)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -43,30 +65,15 @@ internal sealed class ParticleDrawer : IDisposable
                 Rlgl.DisableBackfaceCulling();
                 begun = true;
             }
-            var material = system.material;
-            var texture = material?.mainTexture is { } t ? _textures.Get(t) : _softDot;
-            var tint = material?.color ?? Engine.Color.White;
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            int index = 0;
-            foreach (ref readonly var p in particles)
-            {
-                var c = p.color * tint;
-                Quad(p.position, p.size, c, right, up);
-                if (dense)
-                {
-                    // Placed by the particle's index, so the companions hold still relative to their particle.
-                    float side = (index & 1) == 0 ? 0.45f : -0.45f;
-                    var offset = right * (p.size * side) + up * (p.size * 0.3f * ((index & 2) == 0 ? 1f : -1f));
-                    Quad(p.position + offset, p.size * 0.65f, c * new Engine.Color(1f, 1f, 1f, 0.7f), right, up);
-                }
-                index++;
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, quads * 12 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, quads * 16, 0);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material?.mainTexture is { } t ? _textures.Get(t) : _softDot;
+            var part = mesh;
+            part.VertexCount = quads * 4;
+            part.TriangleCount = quads * 2;
+            Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
         }
         if (!begun) return;
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -74,22 +81,55 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
     }
 
-    static void Quad(Vector3 centre, float size, Engine.Color c, Vector3 right, Vector3 up)
+    /// <summary>
+    /// The <paramref name="slot"/>th mesh of the frame, with room for <paramref name="quads"/> (up to
+    /// <see cref="MaxQuads"/>); a mesh grows by doubling, so a steady scene stops allocating after its first frames.
+    /// </summary>
+    RlMesh MeshFor(int slot, int quads)
     {
-        Rlgl.Color4f(c.r, c.g, c.b, c.a);
-        var r = right * (size * 0.5f);
-        var u = up * (size * 0.5f);
-        Corner(centre - r + u, 0, 0);
-        Corner(centre - r - u, 0, 1);
-        Corner(centre + r - u, 1, 1);
-        Corner(centre + r + u, 1, 0);
+        quads = Math.Min(quads, MaxQuads);
+        if (slot < _meshes.Count && _meshes[slot].VertexCount >= quads * 4) return _meshes[slot];
+        int capacity = FirstCapacity;
+        while (capacity < quads) capacity *= 2;
+        var mesh = NewMesh(Math.Min(capacity, MaxQuads));
+        if (slot < _meshes.Count)
+        {
+            Raylib.UnloadMesh(_meshes[slot]);
+            _meshes[slot] = mesh;
+        }
+        else _meshes.Add(mesh);
+        return mesh;
     }
 
-    static void Corner(Vector3 p, float u, float v)
+    /// <summary>A dynamic mesh of quads: corners and colours change every frame, texture corners and indices never.</summary>
+    static RlMesh NewMesh(int quads)
     {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        var mesh = new RlMesh(quads * 4, quads * 2);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        for (int q = 0; q < quads; q++)
+        {
+            float* uv = mesh.TexCoords + q * 8;
+            uv[0] = 0; uv[1] = 0; uv[2] = 0; uv[3] = 1; uv[4] = 1; uv[5] = 1; uv[6] = 1; uv[7] = 0;
+            ushort* index = mesh.Indices + q * 6;
+            ushort first = (ushort)(q * 4);
+            index[0] = first; index[1] = (ushort)(first + 1); index[2] = (ushort)(first + 2);
+            index[3] = first; index[4] = (ushort)(first + 2); index[5] = (ushort)(first + 3);
+        }
+        new Span<byte>(mesh.Vertices, quads * 12 * sizeof(float)).Clear();
+        new Span<byte>(mesh.Colors, quads * 16).Clear();
+        Raylib.UploadMesh(ref mesh, true);
+        return mesh;
     }
 
-    public void Dispose() => Raylib.UnloadTexture(_softDot);
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+        _meshes.Clear();
+        // The default material's shader and texture belong to raylib: only the map array is ours.
+        Raylib.MemFree(_material.Maps);
+        Raylib.UnloadTexture(_softDot);
+    }
 }

@@ -58,7 +58,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A frame in which the view is hidden: nothing is drawn, but the batches keep their members.</summary>
     public void Skip() => Drawer.ResetCount();
 
-    public void Render()
+    /// <param name="hiddenByUi">Screen rectangles the UI paints over opaquely: the view shades no pixel there.</param>
+    public void Render(ReadOnlySpan<Engine.Rect> hiddenByUi = default)
     {
         // Now and then, free the GPU copies of meshes the game no longer holds (levels and shattered pieces come and go).
         if (++_framesSinceSweep >= SweepEveryFrames)
@@ -83,11 +84,13 @@ internal sealed class SceneRenderer : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
 
-        Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
         var horizon = ToVector(camera.backgroundColor);
         EngineColor top = default, hor = default, ground = default;
         bool sky = camera.clearFlags == CameraClearFlags.Skybox && settings.TryGetSkyGradient(out top, out hor, out ground);
         if (sky) horizon = ToVector(hor);
+        // Under a sky the clear shows only where the sky leaves out cells that would be flat ground colour.
+        Raylib.ClearBackground(ToRaylib(sky ? SkyShader.FlatGround(ground) : camera.backgroundColor));
+        if (!hiddenByUi.IsEmpty) DepthMask.Cover(hiddenByUi);
 
         var lighting = Lighting(registry, settings, horizon);
         var engineView = ViewMath.View(_cameraPosition, rotation);
@@ -160,7 +163,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawTransparent();
 
         Drawer.End();
-        _particles.Draw(registry.ParticleSystems, view, projection, right, up, dense: Quality == GraphicsQuality.High);
+        _particles.Draw(registry.ParticleSystems, view, projection, frustum, right, up, dense: Quality == GraphicsQuality.High);
     }
 
     /// <summary>

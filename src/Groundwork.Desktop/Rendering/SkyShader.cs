@@ -46,7 +46,16 @@ internal sealed class SkyShader : IDisposable
 
     const int GridColumns = 8, GridRows = 36;
 
+    /// <summary>
+    /// Below this elevation the gradient has reached the flat ground colour. A grid cell whose four corners all lie
+    /// below it is left to the clear colour (<see cref="FlatGround"/>): a camera looking down at the site would
+    /// otherwise send half the screen through the sky's depth test only for it to fail under the ground.
+    /// </summary>
+    const float FlatBelow = -0.25f - 0.002f; // the shader's ramp ends at -0.25; the margin covers float rounding
+
     readonly int _resolution, _forward, _right, _up, _tanHalf, _zenith, _horizon, _ground, _exponent;
+    readonly float[] _rowElevations = new float[(GridColumns + 1) * 2];
+    SkyRays _rays = new(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, Vector2.One);
 
     public SkyShader()
     {
@@ -82,27 +91,46 @@ internal sealed class SkyShader : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>The screen as a grid of quads in pixels, for the shader to colour at each corner.</summary>
-    public static void DrawGrid(int width, int height)
+    /// <summary>
+    /// The screen as a grid of quads in pixels, for the shader to colour at each corner, for the view last given to
+    /// <see cref="SetUniforms"/>; cells wholly in the flat ground colour are left out.
+    /// </summary>
+    public void DrawGrid(int width, int height)
     {
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
+        var above = _rowElevations.AsSpan(0, GridColumns + 1);
+        var below = _rowElevations.AsSpan(GridColumns + 1);
+        RowElevations(Row(0), above);
         for (int r = 0; r < GridRows; r++)
         {
             // Rows crowd towards the middle of the screen, where the horizon usually runs and the gradient is steepest.
-            float y0 = Row(r) * height, y1 = Row(r + 1) * height;
+            float top = Row(r), bottom = Row(r + 1);
+            RowElevations(bottom, below);
+            float y0 = top * height, y1 = bottom * height;
             for (int c = 0; c < GridColumns; c++)
             {
+                if (MathF.Max(MathF.Max(above[c], above[c + 1]), MathF.Max(below[c], below[c + 1])) < FlatBelow) continue;
                 float x0 = c * width / (float)GridColumns, x1 = (c + 1) * width / (float)GridColumns;
                 Rlgl.Vertex2f(x0, y0);
                 Rlgl.Vertex2f(x0, y1);
                 Rlgl.Vertex2f(x1, y1);
                 Rlgl.Vertex2f(x1, y0);
             }
+            below.CopyTo(above);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The colour the view is cleared to under the sky: where the grid leaves cells out, this is what shows.</summary>
+    public static Engine.Color FlatGround(Engine.Color ground) => new(ground.r, ground.g, ground.b, 1f);
+
+    /// <summary>Elevations of the view rays through the grid's column edges along one row (0 top, 1 bottom).</summary>
+    void RowElevations(float row, Span<float> elevations)
+    {
+        for (int c = 0; c <= GridColumns; c++) elevations[c] = _rays.Elevation(c / (float)GridColumns, row);
     }
 
     static float Row(int r)
@@ -116,6 +144,7 @@ internal sealed class SkyShader : IDisposable
     {
         float tanV = MathF.Tan(verticalFovDegrees * MathF.PI / 360f);
         float aspect = height > 0 ? (float)width / height : 1f;
+        _rays = new SkyRays(forward, right, up, new Vector2(tanV * aspect, tanV));
         Raylib.SetShaderValue(Shader, _resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _forward, forward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _right, right, ShaderUniformDataType.Vec3);
@@ -128,4 +157,18 @@ internal sealed class SkyShader : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
+}
+
+/// <summary>
+/// The view rays of a camera, as the sky's vertex shader works them out: a point of the screen (0..1 across, 0..1
+/// down) looks along forward + x·right + y·up, scaled by the tangents of the half field of view.
+/// </summary>
+internal readonly record struct SkyRays(Vector3 Forward, Vector3 Right, Vector3 Up, Vector2 TanHalfFov)
+{
+    /// <summary>The sine of the ray's angle above the horizon (the shader's <c>dir.y</c>).</summary>
+    public float Elevation(float across, float down)
+    {
+        float x = across * 2f - 1f, y = 1f - down * 2f;
+        return Vector3.Normalize(Forward + x * TanHalfFov.X * Right + y * TanHalfFov.Y * Up).Y;
+    }
 }

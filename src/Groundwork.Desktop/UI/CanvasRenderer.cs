@@ -66,6 +66,9 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         return _occlusion.Cover >= 0;
     }
 
+    /// <summary>Plain opaque rectangles of the frame <see cref="FindCover"/> planned: the 3D view under them never shows.</summary>
+    public ReadOnlySpan<Engine.Rect> OpaqueAreas => _occlusion.OpaqueAreas;
+
     static bool Drawn(in UiDrawItem item) =>
         item.visible && item.rect.width > 0f && item.rect.height > 0f && (!item.clipped || item.clip.Overlaps(item.rect));
 

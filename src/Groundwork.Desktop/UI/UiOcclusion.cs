@@ -30,7 +30,7 @@ internal sealed class UiOcclusion
     RlColor[] _fills = new RlColor[64];
     bool[] _hidden = new bool[64];
     readonly Engine.Rect[] _covers = new Engine.Rect[MaxCovers];
-    int _count;
+    int _count, _coverCount;
 
     /// <summary>Index of the cover (see the class summary), or -1.</summary>
     public int Cover { get; private set; } = -1;
@@ -46,7 +46,13 @@ internal sealed class UiOcclusion
 
     public int Count => _count;
 
-    public void Begin() => _count = 0;
+    /// <summary>
+    /// The plain opaque rectangles left to draw this frame (the last ones in draw order, up to a handful): the 3D
+    /// view under them never shows.
+    /// </summary>
+    public ReadOnlySpan<Engine.Rect> OpaqueAreas => _covers.AsSpan(0, _coverCount);
+
+    public void Begin() => _count = _coverCount = 0;
 
     /// <summary>Adds the next graphic in draw order; <paramref name="fill"/> is its colour when it is opaque.</summary>
     public void Add(in PaintArea area, RlColor fill = default)
@@ -77,6 +83,7 @@ internal sealed class UiOcclusion
             }
             if (!_hidden[i] && area.Opaque && covers < MaxCovers) _covers[covers++] = area.Rect;
         }
+        _coverCount = covers;
         FindCover(width, height);
     }
 
