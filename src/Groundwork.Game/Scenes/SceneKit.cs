@@ -40,6 +40,18 @@ public static class SceneKit
     }
 
     /// <summary>
+    /// Gives each vertex the texture corner <paramref name="map"/> works out from its position in the mesh: a
+    /// texture laid across the land (or along a wall) as one, whatever the pieces it is built of.
+    /// </summary>
+    public static void MapUvs(Mesh mesh, Func<Vector3, Vector2> map)
+    {
+        var positions = mesh.vertices;
+        var uv = new Vector2[positions.Length];
+        for (int i = 0; i < positions.Length; i++) uv[i] = map(positions[i]);
+        mesh.uv = uv;
+    }
+
+    /// <summary>
     /// Leaves a part lying flat on the ground (a road, a field, a verge) out of the sun's shadow pass: it shadows
     /// nothing, but would fill the whole shadow map.
     /// </summary>
@@ -114,6 +126,9 @@ public static class Meshes
         Get("sphere" + segments + "x" + rings, new Vector3(radius, 0, 0), () => MeshFactory.Sphere(radius, segments, rings));
     /// <summary>A flat round face lying on the ground, facing up.</summary>
     public static Mesh Disc(float radius, int segments) => Get("disc" + segments, new Vector3(radius, 0, 0), () => MeshFactory.Disc(radius, segments));
+    /// <summary>A tyre with hubs and no tread (sub-mesh 0 rubber, 1 hub), turning about X.</summary>
+    public static Mesh LightWheel(float radius, float width, float hubRadius, int segments) =>
+        Get("light wheel" + segments, new Vector3(radius, width, hubRadius), () => MeshFactory.LightWheel(radius, width, hubRadius, segments));
     public static Mesh Wedge(Vector3 size) => Get("wedge", size, () => MeshFactory.Wedge(size));
     public static Mesh Plane(float width, float depth, int subdivisions = 1) =>
         Get("plane" + subdivisions, new Vector3(width, depth, 0), () => MeshFactory.Plane(width, depth, subdivisions));

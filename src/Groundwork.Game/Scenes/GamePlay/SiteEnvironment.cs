@@ -94,13 +94,8 @@ public static class SiteEnvironment
     }
 
     /// <summary>Box UVs run 0..1 per face; stretch them so the road texture tiles by the material's scale.</summary>
-    static void ScaleUvs(Mesh mesh, float u, float v)
-    {
-        var verts = mesh.vertices;
-        var uv = new Vector2[verts.Length];
-        for (int i = 0; i < verts.Length; i++) uv[i] = new Vector2(verts[i].X * u + 0.5f, (verts[i].Z - L.RoadStartZ) * v);
-        mesh.uv = uv;
-    }
+    static void ScaleUvs(Mesh mesh, float u, float v) =>
+        MapUvs(mesh, p => new Vector2(p.X * u + 0.5f, (p.Z - L.RoadStartZ) * v));
 
     /// <summary>
     /// The ground either side of the ravine. The road lies on it along the whole of its length, so the ground leaves a
@@ -123,10 +118,7 @@ public static class SiteEnvironment
         Add(-open, open, groundStart, L.RoadStartZ, 1);
         Add(-open, open, L.RoadEndZ, groundEnd, 1);
         var mesh = MeshFactory.Combine(pieces.ToArray());
-        var verts = mesh.vertices;
-        var uv = new Vector2[verts.Length];
-        for (int i = 0; i < verts.Length; i++) uv[i] = new Vector2(verts[i].X / width + 0.5f, (verts[i].Z - L.RoadStartZ) / 1060f);
-        mesh.uv = uv;
+        MapUvs(mesh, p => new Vector2(p.X / width + 0.5f, (p.Z - L.RoadStartZ) / 1060f));
         return mesh;
     }
 
@@ -153,11 +145,7 @@ public static class SiteEnvironment
                 int subdivisions = Math.Max(1, (int)MathF.Ceiling(MathF.Max(width, depth) / 100f));
                 var tile = MeshFactory.Combine(CombineInstance.At(Meshes.Plane(width, depth, subdivisions),
                     new Vector3((xs[i] + xs[i + 1]) / 2, 0, (zs[j] + zs[j + 1]) / 2)));
-                var verts = tile.vertices;
-                var uv = new Vector2[verts.Length];
-                for (int v = 0; v < verts.Length; v++)
-                    uv[v] = new Vector2(verts[v].X / (planeHalfWidth * 2) + 0.5f, (verts[v].Z - PlaneStartZ) / (PlaneEndZ - PlaneStartZ));
-                tile.uv = uv;
+                MapUvs(tile, p => new Vector2(p.X / (planeHalfWidth * 2) + 0.5f, (p.Z - PlaneStartZ) / (PlaneEndZ - PlaneStartZ)));
                 tiles.Add(tile);
             }
         }
@@ -213,10 +201,7 @@ public static class SiteEnvironment
         foreach (var mesh in pieces)
         {
             // Wall texture runs along the length.
-            var verts = mesh.vertices;
-            var uv = new Vector2[verts.Length];
-            for (int i = 0; i < verts.Length; i++) uv[i] = new Vector2((verts[i].Z + verts[i].X) / length, verts[i].Y / L.WallHeight);
-            mesh.uv = uv;
+            MapUvs(mesh, p => new Vector2((p.Z + p.X) / length, p.Y / L.WallHeight));
             Part(walls, "Wall", mesh, wall, Vector3.Zero);
         }
         SolidSlab(walls, "Wall Left", new Vector3(1f, L.WallHeight, length), new Vector3(-L.SiteHalfWidth, L.WallHeight / 2, midZ));

@@ -32,6 +32,13 @@ internal static class MachineKit
     }
 
     static readonly Dictionary<(float, float), Mesh> TreadedWheels = new();
+
+    /// <summary>
+    /// The tyre with hubs but no tread (sub-mesh 0 rubber, 1 hub), turning about X: a treaded wheel's stand-in from
+    /// afar, and the smooth road tyre of cars.
+    /// </summary>
+    public static Mesh PlainWheel(float radius, float width) =>
+        Meshes.LightWheel(radius, width, radius * 0.55f, TyreSegments);
     const int TreadLugs = 12;
     /// <summary>Sides of the tyre under the lugs: the lugs hide its facets, so it needs no more than they do.</summary>
     const int TyreSegments = 12;
@@ -45,7 +52,7 @@ internal static class MachineKit
     static Mesh TreadedWheel(float radius, float width)
     {
         // The tyre without its lugs stands in for the wheel once the lugs would be a pixel deep.
-        var tyre = MeshFactory.LightWheel(radius, width, radius * 0.55f, TyreSegments);
+        var tyre = PlainWheel(radius, width);
         var parts = new List<CombineInstance> { CombineInstance.At(tyre, Vector3.Zero) };
         float depth = MathF.Max(0.03f, radius * 0.05f);
         var lugSize = new Vector3(width * 0.42f, depth, 2f * MathF.PI * radius / TreadLugs * 0.45f);

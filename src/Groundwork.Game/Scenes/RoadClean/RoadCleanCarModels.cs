@@ -192,10 +192,8 @@ public static class RoadCleanCarModels
         var lean = new SceneObject("Lean", root);
         body.AddTo(lean, "Body");
         var (l, w) = TrafficSize(look);
-        Wheels(lean, w, l, RoadTyre);
+        Wheels(lean, w, l, MachineKit.PlainWheel(WheelRadius, WheelWidth));
     }
-
-    static readonly Mesh RoadTyre = MeshFactory.LightWheel(WheelRadius, WheelWidth, WheelRadius * 0.55f, 12);
 
     static void Wheels(SceneObject lean, float width, float length) => Wheels(lean, width, length, MachineKit.Wheel(WheelRadius, WheelWidth));
 

@@ -118,11 +118,7 @@ public static class RoadCleanScene
                 squares.Add(CombineInstance.At(unit, new Vector3((x0 + x1) / 2, 0, (z0 + z1) / 2), Quaternion.Identity, new Vector3(x1 - x0, 1f, z1 - z0)));
             }
         var mesh = MeshFactory.Combine(squares.ToArray(), "Snow field");
-        var uv = new Vector2[mesh.vertexCount];
-        var positions = mesh.vertices;
-        for (int v = 0; v < uv.Length; v++)
-            uv[v] = new Vector2((positions[v].X + FieldHalfWidth) / (2 * FieldHalfWidth), (positions[v].Z - FieldNear) / (FieldFar - FieldNear));
-        mesh.uv = uv;
+        MapUvs(mesh, p => new Vector2((p.X + FieldHalfWidth) / (2 * FieldHalfWidth), (p.Z - FieldNear) / (FieldFar - FieldNear)));
         return mesh;
     }
 
