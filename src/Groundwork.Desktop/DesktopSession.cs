@@ -83,7 +83,7 @@ internal sealed class DesktopSession : IDisposable
         _audio = new AudioOutput(_loop.Debug);
         _player = new AudioPlayer(_loop, _audio);
         _fonts = new FontCache(_loop.Debug);
-        string? gl = GlInfo.Renderer();
+        string? gl = NativeGl.Renderer();
         Quality = _options.Quality ?? GraphicsQualities.DefaultFor(gl);
         _loop.Debug.Log($"Graphics: {Quality} quality ({(_options.Quality is null ? "picked for" : "chosen; GL is")} {gl ?? "an unknown GL"})");
         _scene = new SceneRenderer(_loop, Quality);

@@ -96,7 +96,7 @@ internal sealed class SceneRenderer : IDisposable
         var engineView = ViewMath.View(_cameraPosition, rotation);
         var engineProjection = ViewMath.Perspective(camera.fieldOfView, width / (float)height, camera.nearClipPlane, camera.farClipPlane);
         var frustum = Frustum.FromViewProjection(engineView * engineProjection);
-        _fogCullSquared = lighting.FogEnabled ? lighting.FogEnd * lighting.FogEnd : float.PositiveInfinity;
+        _fog = new FogCulling(_cameraPosition, lighting.FogEnabled ? lighting.FogEnd : null, Quality);
         var view = ViewMath.ToRaylib(engineView);
         var projection = ViewMath.ToRaylib(engineProjection);
         _transparentCount = 0;
@@ -108,7 +108,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (renderer is not MeshRenderer meshRenderer || meshRenderer.mesh is not { } rendererMesh) continue;
             if (_batches.Covers(meshRenderer, rendererMesh)) continue;
-            if (!frustum.Sees(meshRenderer.bounds) || (StaticBatches.IsDetail(meshRenderer.bounds) && BeyondFog(meshRenderer.bounds))) { Culled++; continue; }
+            if (!frustum.Sees(meshRenderer.bounds) || _fog.Skips(meshRenderer.bounds, StaticBatches.IsDetail(meshRenderer.bounds))) { Culled++; continue; }
             var mesh = StandIns.Pick(rendererMesh, meshRenderer.bounds, _cameraPosition, pixelsPerMetre);
             var parts = Meshes.Get(mesh);
             Matrix4x4 world = default;
@@ -133,7 +133,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var batch in _batches.All)
         {
             if (batch.Gpu.VertexCount == 0) continue;
-            if (!frustum.Sees(batch.Bounds) || (batch.Detail && BeyondFog(batch.Bounds))) { Culled++; continue; }
+            if (!frustum.Sees(batch.Bounds) || _fog.Skips(batch.Bounds, batch.Detail)) { Culled++; continue; }
             AddOpaque(batch.Gpu, batch.Material, Matrix4x4.Identity, batch.Bounds, batch.CastsShadows);
         }
         _batches.EndFrame();
@@ -157,6 +157,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         Drawer.Begin(view, projection, lighting);
         DrawOpaque();
+        NativeGl.Flush();
 
         // The sky after the opaque pass, at the far plane: only the pixels nothing covers are shaded.
         if (sky) Drawer.Sky.Draw(width, height, forward, right, up, camera.fieldOfView, ToVector(top), horizon, ToVector(ground), 0.6f);
@@ -166,15 +167,7 @@ internal sealed class SceneRenderer : IDisposable
         _particles.Draw(registry.ParticleSystems, view, projection, frustum, right, up, dense: Quality == GraphicsQuality.High);
     }
 
-    /// <summary>
-    /// Wholly beyond the fog's end, where everything takes the flat fog colour: small things there (see
-    /// <see cref="StaticBatches.IsDetail"/>) would be a few pixels against the haze and are skipped. Big ones (hills,
-    /// the ground, long walls) still make the skyline and are drawn.
-    /// </summary>
-    bool BeyondFog(in Bounds bounds) =>
-        Vector3.DistanceSquared(Vector3.Clamp(_cameraPosition, bounds.min, bounds.max), _cameraPosition) > _fogCullSquared;
-
-    float _fogCullSquared = float.PositiveInfinity;
+    FogCulling _fog;
 
     FrameLighting Lighting(RenderRegistry registry, RenderSettings settings, Vector3 horizon)
     {
@@ -261,7 +254,7 @@ internal sealed class SceneRenderer : IDisposable
             Array.Resize(ref _opaqueOrder, _opaqueOrder.Length * 2);
         }
         var nearest = Vector3.Clamp(_cameraPosition, bounds.min, bounds.max);
-        _opaque[_opaqueCount] = new Opaque { Part = part, Material = material, World = world, Bounds = bounds, CastsShadows = castsShadows, Fogged = BeyondFog(bounds) };
+        _opaque[_opaqueCount] = new Opaque { Part = part, Material = material, World = world, Bounds = bounds, CastsShadows = castsShadows, Fogged = _fog.Beyond(bounds) };
         _opaqueOrder[_opaqueCount] = new OpaqueOrder(Vector3.DistanceSquared(nearest, _cameraPosition), bounds.max.Y, _opaqueCount);
         _opaqueCount++;
     }
