@@ -259,6 +259,13 @@ internal sealed class SceneRenderer : IDisposable
         _opaqueCount++;
     }
 
+    /// <summary>
+    /// The nearest parts drawn first (the machine, the ground and road under it) cover most of the screen. They are
+    /// handed to the GL as soon as they are drawn (see <see cref="NativeGl.Flush"/>), so a software GL fills those
+    /// pixels while the rest of the view is sent. Handing over more often costs more than it saves (measured).
+    /// </summary>
+    const int NearestPartsHandedOverFirst = 8;
+
     void DrawOpaque()
     {
         _opaqueOrder.AsSpan(0, _opaqueCount).Sort(FrontToBack);
@@ -267,6 +274,7 @@ internal sealed class SceneRenderer : IDisposable
             ref var o = ref _opaque[_opaqueOrder[i].Index];
             DrawPart(o.Part, o.Material, o.World, o.Fogged);
             o.Material = null!;
+            if (i == NearestPartsHandedOverFirst - 1) NativeGl.Flush();
         }
         _opaqueCount = 0;
     }

@@ -50,7 +50,11 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         // Mipmaps: a ground texture repeated into the distance would otherwise sample all over the texture for
         // every pixel (shimmering, and slow on software GL). Point-filtered textures are pixel art: left as they are.
-        bool mipmapped = texture.filterMode != Engine.FilterMode.Point && IsPowerOfTwo(texture.width) && IsPowerOfTwo(texture.height);
+        // Small ones (a chevron, track links) go without: software GL (llvmpipe) makes a draw that samples a small
+        // mipmapped texture wait until everything handed to it before is rasterised (measured: 2 ms a frame for the
+        // route arrow), and these are only ever seen close.
+        bool mipmapped = texture.filterMode != Engine.FilterMode.Point && IsPowerOfTwo(texture.width) && IsPowerOfTwo(texture.height)
+            && Math.Max(texture.width, texture.height) > SmallSide;
         if (mipmapped)
         {
             var gpu = entry.Texture;
@@ -62,6 +66,9 @@ internal sealed unsafe class TextureCache : IDisposable
         entry.Version = texture.version;
         return entry.Texture;
     }
+
+    /// <summary>A texture no bigger than this on either side is small: it gets no mipmaps.</summary>
+    const int SmallSide = 32;
 
     static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
 
