@@ -262,9 +262,10 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// The nearest parts drawn first (the machine, the ground and road under it) cover most of the screen. They are
     /// handed to the GL as soon as they are drawn (see <see cref="NativeGl.Flush"/>), so a software GL fills those
-    /// pixels while the rest of the view is sent. Handing over more often costs more than it saves (measured).
+    /// pixels while the rest of the view is sent. Handing over more often costs more than it saves, and five to eight
+    /// parts do best (measured).
     /// </summary>
-    const int NearestPartsHandedOverFirst = 8;
+    const int NearestPartsHandedOverFirst = 6;
 
     void DrawOpaque()
     {
