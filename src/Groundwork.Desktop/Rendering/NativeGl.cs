@@ -35,8 +35,8 @@ internal static class NativeGl
 
     /// <summary>
     /// Hands what has been drawn so far to the GL to start on, without waiting for it. A software GL rasterises only
-    /// what it has been handed: flushed after the 3D view's opaque pass, its threads fill those pixels while this
-    /// thread goes on with the sky and the UI, instead of all of it after the last call of the frame. Harmless on a GPU.
+    /// what it has been handed: flushed during the frame, its threads fill those pixels while this thread goes on
+    /// drawing, instead of all of it after the last call of the frame. Harmless on a GPU.
     /// </summary>
     public static void Flush()
     {

@@ -157,7 +157,6 @@ internal sealed class SceneRenderer : IDisposable
         }
         Drawer.Begin(view, projection, lighting);
         DrawOpaque();
-        NativeGl.Flush();
 
         // The sky after the opaque pass, at the far plane: only the pixels nothing covers are shaded.
         if (sky) Drawer.Sky.Draw(width, height, forward, right, up, camera.fieldOfView, ToVector(top), horizon, ToVector(ground), 0.6f);
@@ -262,8 +261,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// The nearest parts drawn first (the machine, the ground and road under it) cover most of the screen. They are
     /// handed to the GL as soon as they are drawn (see <see cref="NativeGl.Flush"/>), so a software GL fills those
-    /// pixels while the rest of the view is sent. Handing over more often costs more than it saves, and five to eight
-    /// parts do best (measured).
+    /// pixels while the rest of the view is sent; the rest is handed over at the end of the pass, before the sky and
+    /// the UI. Handing over more often costs more than it saves, and five to eight parts do best (measured).
     /// </summary>
     const int NearestPartsHandedOverFirst = 6;
 
@@ -277,6 +276,7 @@ internal sealed class SceneRenderer : IDisposable
             o.Material = null!;
             if (i == NearestPartsHandedOverFirst - 1) NativeGl.Flush();
         }
+        NativeGl.Flush();
         _opaqueCount = 0;
     }
 

@@ -119,8 +119,7 @@ public static class Meshes
         Get("wheel" + segments, new Vector3(radius, width, hubRadius), () => MeshFactory.Wheel(radius, width, hubRadius, segments));
     public static Mesh Track(float length, float height, float width, int segmentsPerEnd) =>
         Get("track" + segmentsPerEnd, new Vector3(length, height, width), () => MeshFactory.Track(length, height, width, segmentsPerEnd));
-    public static Mesh Sphere(float radius, int segments = 16) =>
-        Get("sphere" + segments, new Vector3(radius, 0, 0), () => MeshFactory.Sphere(radius, segments, Math.Max(6, segments * 2 / 3)));
+    public static Mesh Sphere(float radius, int segments = 16) => Sphere(radius, segments, Math.Max(6, segments * 2 / 3));
     /// <summary>A sphere with as many rings as asked: a small one (a bauble, a lamp, an eye) needs only a few.</summary>
     public static Mesh Sphere(float radius, int segments, int rings) =>
         Get("sphere" + segments + "x" + rings, new Vector3(radius, 0, 0), () => MeshFactory.Sphere(radius, segments, rings));
