@@ -14,8 +14,13 @@ internal static class NativeGl
     [DllImport(Linux, EntryPoint = "glFlush")] static extern void LinuxFlush();
     [DllImport(Windows, EntryPoint = "glFlush")] static extern void WindowsFlush();
     [DllImport(Mac, EntryPoint = "glFlush")] static extern void MacFlush();
+    [DllImport(Linux, EntryPoint = "glClear")] static extern void LinuxClear(uint mask);
+    [DllImport(Windows, EntryPoint = "glClear")] static extern void WindowsClear(uint mask);
+    [DllImport(Mac, EntryPoint = "glClear")] static extern void MacClear(uint mask);
 
-    static bool _flushMissing;
+    const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x100, StencilBufferBit = 0x400;
+
+    static bool _flushMissing, _clearMissing;
 
     /// <summary>The GL_RENDERER string ("llvmpipe (LLVM 19.1.7, 256 bits)", a GPU's name), or null when it cannot be had.</summary>
     public static string? Renderer()
@@ -50,6 +55,33 @@ internal static class NativeGl
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             _flushMissing = true;
+        }
+    }
+
+    /// <summary>
+    /// Clears colour, depth and stencil to start a frame. Raylib clears colour and depth only; on a depth buffer that
+    /// shares its words with the stencil, software GL then keeps every pixel's stencil bits by reading and rewriting
+    /// it, where clearing both is a plain fill. Where the GL library cannot be reached, raylib's clear does it.
+    /// </summary>
+    public static void ClearAll(Raylib_cs.Color color)
+    {
+        if (_clearMissing)
+        {
+            Raylib_cs.Raylib.ClearBackground(color);
+            return;
+        }
+        Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        try
+        {
+            const uint all = ColorBufferBit | DepthBufferBit | StencilBufferBit;
+            if (OperatingSystem.IsWindows()) WindowsClear(all);
+            else if (OperatingSystem.IsMacOS()) MacClear(all);
+            else LinuxClear(all);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _clearMissing = true;
+            Raylib_cs.Raylib.ClearBackground(color);
         }
     }
 }

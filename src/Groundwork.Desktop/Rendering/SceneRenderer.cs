@@ -89,7 +89,7 @@ internal sealed class SceneRenderer : IDisposable
         bool sky = camera.clearFlags == CameraClearFlags.Skybox && settings.TryGetSkyGradient(out top, out hor, out ground);
         if (sky) horizon = ToVector(hor);
         // Under a sky the clear shows only where the sky leaves out cells that would be flat ground colour.
-        Raylib.ClearBackground(ToRaylib(sky ? SkyShader.FlatGround(ground) : camera.backgroundColor));
+        NativeGl.ClearAll(ToRaylib(sky ? SkyShader.FlatGround(ground) : camera.backgroundColor));
         if (!hiddenByUi.IsEmpty) DepthMask.Cover(hiddenByUi);
 
         var lighting = Lighting(registry, settings, horizon);
