@@ -201,8 +201,8 @@ internal static class SnowAndLoadingLevels
         up2.SetActive(false);
         down2.SetActive(false);
         controls.SetActive(false);
-        var upperhand = site.Caption("Lift Hint", "Hold LIFT (Page Up) to raise the sack");
-        var lowerhand = site.Caption("Lower Hint", "Hold LOWER (Page Down) to set the sack down");
+        var upperhand = site.Caption("Lift Hint", "Hold LIFT to raise the sack");
+        var lowerhand = site.Caption("Lower Hint", "Hold LOWER to set the sack down");
 
         var finish = site.Trigger("Finish Bay", new Vector3(Lane, 0, -150f), 0, active: false);
         var park = finish.AddComponent<ParkingPointB46Level>();
