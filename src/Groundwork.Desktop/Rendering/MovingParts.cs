@@ -1,6 +1,6 @@
 using System.Numerics;
-using Groundwork.Engine;
 using System.Runtime.CompilerServices;
+using Groundwork.Engine;
 using Raylib_cs;
 using Color = Groundwork.Engine.Color;
 using EngineMesh = Groundwork.Engine.Mesh;
