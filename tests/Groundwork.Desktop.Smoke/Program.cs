@@ -81,6 +81,14 @@ if (SmokeScene.Camera is { } cam && SmokeScene.Box is { } box)
     var p = cam.WorldToScreenPoint(box.transform.position);
     lines.Add(string.Format(inv, "box={0:0} {1:0}", p.X, p.Y));
 }
+if (SmokeScene.Camera is { } view)
+{
+    foreach (var (key, place) in new[] { ("marker_from", SmokeScene.MarkerStart), ("marker_to", SmokeScene.MarkerEnd), ("cube_at", SmokeScene.CubePlace) })
+    {
+        var p = view.WorldToScreenPoint(place);
+        lines.Add(string.Format(inv, "{0}={1:0} {2:0}", key, p.X, p.Y));
+    }
+}
 if (SmokeScene.Label?.rectTransform is { } label)
 {
     var r = label.GetScreenRect();

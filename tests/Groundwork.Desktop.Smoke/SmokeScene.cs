@@ -3,19 +3,27 @@ using Groundwork.Engine;
 
 namespace Groundwork.Desktop.Smoke;
 
-/// <summary>A small lit scene: sky, ground, a sunlit box straight ahead, a blue marker to the right.</summary>
+/// <summary>
+/// A small lit scene: sky, ground, a sunlit box straight ahead, a blue marker to the right and a magenta cube in front
+/// of it. At <see cref="ChangeAtSeconds"/>, long after both have settled into the renderer's merged scenery, the marker
+/// moves to the left and the cube is hidden.
+/// </summary>
 internal static class SmokeScene
 {
     public static readonly Color SkyTop = new(0.20f, 0.45f, 0.85f);
     public static readonly Color SkyHorizon = new(0.75f, 0.85f, 0.95f);
     public static readonly Color BoxColor = new(0.95f, 0.6f, 0.1f);
     public static readonly Color MarkerColor = new(0.1f, 0.3f, 0.95f);
+    public static readonly Color CubeColor = new(0.9f, 0.1f, 0.8f);
+    public static readonly Vector3 MarkerStart = new(3.2f, 0.4f, 0), MarkerEnd = new(-3.2f, 0.4f, 0), CubePlace = new(1.6f, 0.3f, -3f);
+    public const float ChangeAtSeconds = 0.9f;
 
     public static readonly Color ButtonColor = new(0.12f, 0.14f, 0.18f);
     public static readonly Color LabelColor = new(1f, 1f, 1f);
 
     public static Camera? Camera;
     public static SceneObject? Box;
+    public static SceneObject? Marker, Cube;
     public static Button? Button;
     public static Text? Label;
     public static int Clicks;
@@ -47,7 +55,9 @@ internal static class SmokeScene
 
         Add(scene, "Ground", MeshFactory.Plane(200f, 200f), new Vector3(0, 0, 0), new Color(0.45f, 0.55f, 0.35f));
         Box = Add(scene, "Box", MeshFactory.Box(2f, 2f, 2f), new Vector3(0, 1, 0), BoxColor);
-        Add(scene, "Marker", MeshFactory.Box(0.8f, 0.8f, 0.8f), new Vector3(3.2f, 0.4f, 0), MarkerColor);
+        Marker = Add(scene, "Marker", MeshFactory.Box(0.8f, 0.8f, 0.8f), MarkerStart, MarkerColor);
+        Cube = Add(scene, "Cube", MeshFactory.Box(0.6f, 0.6f, 0.6f), CubePlace, CubeColor);
+        Marker.AddComponent<LaterChange>();
         for (int i = 0; i < 8; i++)
             Add(scene, $"Far{i}", MeshFactory.Cylinder(0.6f, 3f), new Vector3(-20f + i * 6f, 1.5f, 40f + i * 8f), new Color(0.5f, 0.4f, 0.3f));
         BuildUi(scene);
@@ -98,6 +108,20 @@ internal static class SmokeScene
         rt.anchoredPosition = position;
         rt.sizeDelta = size;
         return o;
+    }
+
+    /// <summary>Moves the marker and hides the cube once, at <see cref="ChangeAtSeconds"/>.</summary>
+    sealed class LaterChange : Behaviour
+    {
+        bool _done;
+
+        protected override void Update()
+        {
+            if (_done || Time.time < ChangeAtSeconds) return;
+            _done = true;
+            transform.position = MarkerEnd;
+            Cube!.SetActive(false);
+        }
     }
 
     static SceneObject Add(Scene scene, string name, Mesh mesh, Vector3 position, Color color)

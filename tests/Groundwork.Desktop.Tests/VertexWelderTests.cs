@@ -42,4 +42,18 @@ public class VertexWelderTests
         Assert.True(indices[0] != indices[1], difference);
         Assert.Equal(2, welder.Vertices.Count);
     }
+
+    [Fact]
+    public void A_cleared_welder_numbers_the_next_mesh_from_zero()
+    {
+        var welder = new VertexWelder(6);
+        Weld(welder, Corner(0, 0), Corner(0, 1), Corner(1, 1));
+        welder.Clear();
+
+        // The first mesh's corner must not be found again: it would name a vertex the second mesh does not have.
+        var indices = Weld(welder, Corner(5, 5), Corner(0, 0), Corner(5, 5));
+
+        Assert.Equal(new ushort[] { 0, 1, 0 }, indices);
+        Assert.Equal(2, welder.Vertices.Count);
+    }
 }

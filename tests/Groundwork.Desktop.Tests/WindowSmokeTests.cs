@@ -47,6 +47,28 @@ public sealed class WindowSmokeTests : IClassFixture<SmokeRun>
         Assert.True(centre.R > 120 && centre.R > centre.B + 80 && centre.G > centre.B, $"box pixel {centre} at {at[0]},{at[1]}");
     }
 
+    /// <summary>
+    /// Scenery that has settled is drawn merged with its neighbours; when a piece of it moves or is hidden, the picture
+    /// must follow: no copy left behind where it stood.
+    /// </summary>
+    [WindowFact]
+    public void Settled_scenery_that_moves_or_hides_leaves_nothing_behind()
+    {
+        RequireRun();
+        static bool Blue(Color c) => c.B > c.R + 60 && c.B > c.G + 30;
+        static bool Magenta(Color c) => c.R > 140 && c.B > 110 && c.G < 90;
+        var from = _run.Numbers("marker_from");
+        var to = _run.Numbers("marker_to");
+        var cube = _run.Numbers("cube_at");
+        var atFrom = _run.Pixel((int)from[0], (int)from[1]);
+        var atTo = _run.Pixel((int)to[0], (int)to[1]);
+        var atCube = _run.Pixel((int)cube[0], (int)cube[1]);
+
+        Assert.True(Blue(atTo), $"the moved marker should show at its new place: {atTo}");
+        Assert.False(Blue(atFrom), $"the marker's old place should be empty: {atFrom}");
+        Assert.False(Magenta(atCube), $"the hidden cube should be gone: {atCube}");
+    }
+
     [WindowFact]
     public void Button_label_pixels_are_drawn()
     {

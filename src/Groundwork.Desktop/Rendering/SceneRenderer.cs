@@ -130,13 +130,14 @@ internal sealed class SceneRenderer : IDisposable
                 AddOpaque(parts[s], material, world, meshRenderer.bounds, meshRenderer.castShadows);
             }
         }
+        _batches.DropUnseen();
         foreach (var batch in _batches.All)
         {
-            if (batch.Gpu.VertexCount == 0) continue;
             if (!frustum.Sees(batch.Bounds) || _fog.Skips(batch.Bounds, batch.Detail)) { Culled++; continue; }
+            _batches.BringUpToDate(batch);
+            if (batch.Gpu.VertexCount == 0) continue;
             AddOpaque(batch.Gpu, batch.Material, Matrix4x4.Identity, batch.Bounds, batch.CastsShadows);
         }
-        _batches.EndFrame();
         for (int i = 0, filled = _moving.Upload(); i < filled; i++)
         {
             _moving.Filled(i, out var part, out var bounds);

@@ -14,6 +14,12 @@ namespace Groundwork.Desktop.Rendering;
 /// and its batch is rebuilt without it. A mesh that reaches over several areas (a row of trees along the whole road,
 /// the hills around the land) is cut up: each triangle goes to the area its centre lies in, so the camera skips the
 /// parts it cannot see. Nothing about the scene changes: this is only how it is drawn.
+/// <para>
+/// Scenery that moves again after it had settled (a trail piece taken from behind the car and laid in front of it, a
+/// parked car that drives off) is restless: it joins small batches of its own, so its comings and goings rebuild a
+/// few pieces instead of the woods and houses around them. A batch is rebuilt only when it is next drawn, so a
+/// changed batch out of sight (the trail's pool, far behind the start) costs nothing until the camera reaches it.
+/// </para>
 /// </summary>
 internal sealed unsafe class StaticBatches : IDisposable
 {
@@ -24,6 +30,11 @@ internal sealed unsafe class StaticBatches : IDisposable
     const int MaxVertices = 60_000;
     /// <summary>A big mesh within one area gains nothing from merging and costs a lot to rebuild.</summary>
     const int MaxMemberVertices = 4_000;
+    /// <summary>
+    /// Restless scenery is batched in squares this small: a trail piece laid every frame or two rebuilds a batch of a
+    /// few dozen pieces, not one of the whole stretch of road.
+    /// </summary>
+    const float RestlessCellSize = 8f;
 
     sealed class Track
     {
@@ -37,13 +48,16 @@ internal sealed unsafe class StaticBatches : IDisposable
         /// <summary>The batches holding a share of this renderer, with the corners of each share.</summary>
         public readonly List<(Batch Batch, Member Member, int Corners)> Shares = new();
         public bool Joined, Refused;
+        /// <summary>Moved or changed after it had joined a batch: it goes to the restless batches from then on.</summary>
+        public bool Restless;
     }
 
     /// <summary>
     /// What a batch is made of: one material in one area, small pieces or not, casting shadows or not (parts lying flat
-    /// on the ground are kept out of the sun's depth pass, see <see cref="MeshRenderer.castShadows"/>).
+    /// on the ground are kept out of the sun's depth pass, see <see cref="MeshRenderer.castShadows"/>), settled or
+    /// restless (the area is then a square of <see cref="RestlessCellSize"/>).
     /// </summary>
-    internal readonly record struct Key(EngineMaterial Material, int CellX, int CellZ, bool Detail, bool CastsShadows, int Overflow);
+    internal readonly record struct Key(EngineMaterial Material, int CellX, int CellZ, bool Detail, bool CastsShadows, bool Restless, int Overflow);
 
     /// <summary>
     /// The one material of every batch of plain colours: lit, untextured, opaque materials share a batch per area,
@@ -85,8 +99,14 @@ internal sealed unsafe class StaticBatches : IDisposable
         public bool CastsShadows => Key.CastsShadows;
         public readonly List<Member> Members = new();
         public Raylib_cs.Mesh Gpu;
+        /// <summary>
+        /// Holds every member: exact once built; while the batch waits for a rebuild, also everything that joined or
+        /// left since, so a batch that the camera cannot see is known to be out of sight.
+        /// </summary>
         public Bounds Bounds;
+        public bool HasBounds;
         public int VertexCount;
+        /// <summary>Its members changed since it was last built.</summary>
         public bool Dirty;
 
         public Batch(Key key)
@@ -104,6 +124,8 @@ internal sealed unsafe class StaticBatches : IDisposable
     readonly Dictionary<Key, Batch> _batches = new();
     readonly List<Batch> _all = new();
     readonly List<MeshRenderer> _gone = new();
+    readonly VertexWelder _welder = new(1024);
+    ushort[] _indices = new ushort[1024];
     int _frame;
 
     public StaticBatches(bool keepsShadowsApart) => _keepsShadowsApart = keepsShadowsApart;
@@ -127,19 +149,37 @@ internal sealed unsafe class StaticBatches : IDisposable
         int transformVersion = renderer.transform.version;
         if (!Unchanged(track, renderer, mesh, transformVersion))
         {
+            if (track.Joined) track.Restless = true;
             Leave(track);
             Remember(track, renderer, mesh, transformVersion);
             return false;
         }
         if (track.Joined) return true;
         if (track.Refused || ++track.Stable < SettleFrames) return false;
-        // A renderer that cannot join is not asked again until it changes.
-        if (!Eligible(renderer, mesh) || !Join(track, renderer, mesh)) track.Refused = true;
-        return false; // drawn on its own this once; its batch is built before the next frame
+        // A renderer that cannot join is not asked again until it changes. One that joins is drawn by its batch from
+        // this frame on: the batch is rebuilt before it is drawn.
+        if (Eligible(track, renderer, mesh) && Join(track, renderer, mesh)) return true;
+        track.Refused = true;
+        return false;
     }
 
-    /// <summary>Drops renderers not seen this frame and rebuilds the batches that changed.</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Rebuilds the batch if its members changed since it was built; called for a batch the camera sees, before it is
+    /// drawn.
+    /// </summary>
+    public void BringUpToDate(Batch batch)
+    {
+        if (!batch.Dirty) return;
+        batch.Dirty = false;
+        Release(batch);
+        Build(batch);
+    }
+
+    /// <summary>
+    /// After every live renderer was noted this frame: drops the ones not seen (gone or hidden) and the batches left
+    /// with no members, before any batch is drawn.
+    /// </summary>
+    public void DropUnseen()
     {
         foreach (var (renderer, track) in _tracks)
             if (track.SeenFrame != _frame) _gone.Add(renderer);
@@ -152,16 +192,10 @@ internal sealed unsafe class StaticBatches : IDisposable
         for (int i = _all.Count - 1; i >= 0; i--)
         {
             var batch = _all[i];
-            if (!batch.Dirty) continue;
-            batch.Dirty = false;
+            if (batch.Members.Count > 0) continue;
             Release(batch);
-            if (batch.Members.Count == 0)
-            {
-                _batches.Remove(batch.Key);
-                _all.RemoveAt(i);
-                continue;
-            }
-            Build(batch);
+            _batches.Remove(batch.Key);
+            _all.RemoveAt(i);
         }
     }
 
@@ -208,10 +242,10 @@ internal sealed unsafe class StaticBatches : IDisposable
         }
     }
 
-    static bool Eligible(MeshRenderer renderer, EngineMesh mesh)
+    static bool Eligible(Track track, MeshRenderer renderer, EngineMesh mesh)
     {
         if (mesh.vertexCount == 0) return false;
-        if (mesh.vertexCount > MaxMemberVertices && !CutUp(renderer, mesh)) return false;
+        if (mesh.vertexCount > MaxMemberVertices && (track.Restless || !CutUp(renderer, mesh))) return false;
         for (int s = 0; s < mesh.subMeshCount; s++)
             if (renderer.MaterialFor(s) is not { renderQueue: < 3000 }) return false;
         return true;
@@ -230,7 +264,8 @@ internal sealed unsafe class StaticBatches : IDisposable
     /// <summary>Puts the renderer's sub-meshes into batches; false (and nothing joined) when a share would not fit one.</summary>
     bool Join(Track track, MeshRenderer renderer, EngineMesh mesh)
     {
-        bool cut = CutUp(renderer, mesh);
+        bool restless = track.Restless;
+        bool cut = !restless && CutUp(renderer, mesh);
         var world = renderer.transform.localToWorldMatrix;
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
@@ -238,7 +273,7 @@ internal sealed unsafe class StaticBatches : IDisposable
             if (triangles.Length == 0) continue;
             _shares.Clear();
             if (cut) SceneCells.CountShares(mesh.vertices, triangles, world, CellSize, _shares);
-            else _shares[SceneCells.CellOf(renderer.bounds.center, CellSize)] = triangles.Length;
+            else _shares[SceneCells.CellOf(renderer.bounds.center, restless ? RestlessCellSize : CellSize)] = triangles.Length;
             var material = track.Materials[s]!;
             material = BatchMaterial(material);
             var member = new Member(renderer, s, cut);
@@ -254,7 +289,7 @@ internal sealed unsafe class StaticBatches : IDisposable
                 Batch? batch;
                 for (int overflow = 0; ; overflow++)
                 {
-                    var key = new Key(material, cx, cz, detail, track.CastsShadows || !_keepsShadowsApart, overflow);
+                    var key = new Key(material, cx, cz, detail, track.CastsShadows || !_keepsShadowsApart, restless, overflow);
                     if (!_batches.TryGetValue(key, out batch))
                     {
                         batch = new Batch(key);
@@ -266,11 +301,19 @@ internal sealed unsafe class StaticBatches : IDisposable
                 batch.Members.Add(member);
                 batch.VertexCount += corners;
                 batch.Dirty = true;
+                Widen(batch, renderer.bounds);
                 track.Shares.Add((batch, member, corners));
             }
         }
         track.Joined = true;
         return true;
+    }
+
+    /// <summary>Makes the batch's bounds hold the box too (until its next rebuild makes them exact).</summary>
+    static void Widen(Batch batch, in Bounds box)
+    {
+        batch.Bounds = batch.HasBounds ? Bounds.FromMinMax(Vector3.Min(batch.Bounds.min, box.min), Vector3.Max(batch.Bounds.max, box.max)) : box;
+        batch.HasBounds = true;
     }
 
     static void Leave(Track track)
@@ -287,12 +330,15 @@ internal sealed unsafe class StaticBatches : IDisposable
     /// <summary>
     /// The members' triangles in world space, indexed: corners alike in every attribute are stored once. A software
     /// renderer shades each stored vertex once, so a smooth grid (the land, the hills) costs a fraction of its corners.
-    /// A batch holds at most <see cref="MaxVertices"/> corners, so 16-bit indices always reach.
+    /// A batch holds at most <see cref="MaxVertices"/> corners, so 16-bit indices always reach. The welder and the index
+    /// list are kept from batch to batch, so rebuilding allocates nothing once they have grown.
     /// </summary>
-    static void Build(Batch batch)
+    void Build(Batch batch)
     {
-        var welder = new VertexWelder(batch.VertexCount);
-        var indices = new ushort[batch.VertexCount];
+        var welder = _welder;
+        welder.Clear();
+        if (_indices.Length < batch.VertexCount) _indices = new ushort[Math.Max(batch.VertexCount, _indices.Length * 2)];
+        var indices = _indices;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         int corner = 0;
@@ -333,6 +379,8 @@ internal sealed unsafe class StaticBatches : IDisposable
             }
         }
 
+        // Nothing left to show (every triangle collapsed): no mesh; the bounds stay as they were.
+        if (corner == 0) return;
         var vertices = welder.Vertices;
         var gpu = new Raylib_cs.Mesh(vertices.Count, corner / 3);
         gpu.AllocVertices();

@@ -9,6 +9,7 @@ internal readonly record struct BatchVertex(Vector3 Position, Vector3 Normal, Ve
 /// <summary>
 /// Turns a stream of triangle corners into unique vertices and 16-bit indices: corners alike in every attribute
 /// share one vertex, corners that differ in anything (a flat face's own normal, a seam's uv) keep their own.
+/// One welder serves mesh after mesh (<see cref="Clear"/>), so merging again allocates nothing once it has grown.
 /// </summary>
 internal sealed class VertexWelder
 {
@@ -22,6 +23,13 @@ internal sealed class VertexWelder
     }
 
     public IReadOnlyList<BatchVertex> Vertices => _vertices;
+
+    /// <summary>Forgets every vertex and keeps the room, for the next mesh.</summary>
+    public void Clear()
+    {
+        _index.Clear();
+        _vertices.Clear();
+    }
 
     /// <summary>The index of the corner's vertex, added when no earlier corner matched it.</summary>
     public ushort Add(in BatchVertex corner)
