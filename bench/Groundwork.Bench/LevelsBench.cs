@@ -194,7 +194,7 @@ public static class LevelsBench
         Raylib.EndDrawing();
     }
 
-    static PlatformServices WindowServices(DebugLog log)
+    internal static PlatformServices WindowServices(DebugLog log)
     {
         var fakes = PlatformServices.CreateFakes(log);
         return new PlatformServices(fakes.Network, fakes.Urls, fakes.Device, fakes.Web, new DesktopScreen(log), fakes.Application, fakes.Events, fakes.MainThread);
