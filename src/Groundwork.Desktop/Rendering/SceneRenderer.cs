@@ -29,7 +29,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly GameLoop _loop;
     readonly ParticleDrawer _particles;
     readonly StaticBatches _batches;
-    readonly MovingParts _moving = new();
+    /// <summary>Moving small parts, and (only with a shadow pass) those of them that cast no shadow.</summary>
+    readonly MovingParts _moving = new(), _movingUnshadowed = new();
     Deferred[] _transparent = new Deferred[64];
     int _transparentCount;
     Vector3 _cameraPosition;
@@ -103,6 +104,7 @@ internal sealed class SceneRenderer : IDisposable
         Culled = 0;
         _batches.BeginFrame();
         _moving.BeginFrame();
+        _movingUnshadowed.BeginFrame();
         float pixelsPerMetre = StandIns.PixelsPerMetre(camera.fieldOfView, height);
         foreach (var renderer in registry.Renderers)
         {
@@ -123,7 +125,8 @@ internal sealed class SceneRenderer : IDisposable
                 }
                 if (MovingParts.Takes(mesh, s, material))
                 {
-                    _moving.Add(mesh, s, material.color, meshRenderer.transform.localToWorldMatrix);
+                    var merged = meshRenderer.castShadows || Drawer.Shadows is null ? _moving : _movingUnshadowed;
+                    merged.Add(mesh, s, material.color, meshRenderer.transform.localToWorldMatrix);
                     continue;
                 }
                 if (!haveWorld) { world = ViewMath.ToRaylib(meshRenderer.transform.localToWorldMatrix); haveWorld = true; }
@@ -138,11 +141,8 @@ internal sealed class SceneRenderer : IDisposable
             if (batch.Gpu.VertexCount == 0) continue;
             AddOpaque(batch.Gpu, batch.Material, Matrix4x4.Identity, batch.Bounds, batch.CastsShadows);
         }
-        for (int i = 0, filled = _moving.Upload(); i < filled; i++)
-        {
-            _moving.Filled(i, out var part, out var bounds);
-            AddOpaque(part, StaticBatches.PlainColours, Matrix4x4.Identity, bounds, castsShadows: true);
-        }
+        AddMerged(_moving, castsShadows: true);
+        AddMerged(_movingUnshadowed, castsShadows: false);
 
         if (Drawer.Shadows is { } shadows && registry.Sun is not null)
         {
@@ -240,6 +240,15 @@ internal sealed class SceneRenderer : IDisposable
     OpaqueOrder[] _opaqueOrder = new OpaqueOrder[256];
     int _opaqueCount;
 
+    void AddMerged(MovingParts merged, bool castsShadows)
+    {
+        for (int i = 0, filled = merged.Upload(); i < filled; i++)
+        {
+            merged.Filled(i, out var part, out var bounds);
+            AddOpaque(part, StaticBatches.PlainColours, Matrix4x4.Identity, bounds, castsShadows);
+        }
+    }
+
     /// <summary>
     /// Opaque parts are drawn nearest first, so the depth test throws away what later, farther parts would have
     /// painted over (software GL pays for every shaded pixel). Parts around the camera, such as stacked ground
@@ -328,6 +337,7 @@ internal sealed class SceneRenderer : IDisposable
         _particles.Dispose();
         _batches.Dispose();
         _moving.Dispose();
+        _movingUnshadowed.Dispose();
         Meshes.Dispose();
         Textures.Dispose();
         Drawer.Dispose();
