@@ -24,19 +24,24 @@ public struct Particle
 /// with their start speed and gravity, fading from <see cref="startColor"/> to <see cref="endColor"/> and scaling to
 /// <see cref="endSizeMultiplier"/> × start size over their lifetime. Simulated in LateUpdate on game time (they
 /// freeze at time scale 0) in a fixed-capacity pool; the host draws <see cref="particles"/> with
-/// <see cref="material"/>.
+/// <see cref="material"/>. The pool's buffer is taken when the first particle is born and given back to the loop's
+/// spare buffers when the system is destroyed, so effects placed and removed all the time allocate nothing once warm.
 /// </summary>
 public sealed class ParticleSystem : Behaviour, ILiveListItem
 {
     int _liveSlot = -1;
     int ILiveListItem.liveSlot { get => _liveSlot; set => _liveSlot = value; }
 
-    Particle[] _pool = new Particle[256];
+    Particle[] _pool = Array.Empty<Particle>();
+    int _capacity = 256;
     int _count;
     float _emitDebt;
     float _playTime;
     bool _emitting;
-    Random _random = new(1);
+    int _seed = 1;
+    Random? _randomSource;
+    /// <summary>Made at the first birth, so a system that is set up and seeded builds one random source, not two.</summary>
+    Random _random => _randomSource ??= new Random(_seed);
 
     // ---- settings ----
     public bool playOnAwake { get; set; } = true;
@@ -69,18 +74,23 @@ public sealed class ParticleSystem : Behaviour, ILiveListItem
     /// <summary>Most particles alive at once; changing it clears the system.</summary>
     public int maxParticles
     {
-        get => _pool.Length;
+        get => _capacity;
         set
         {
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(value));
-            if (value == _pool.Length) return;
-            _pool = new Particle[value];
+            if (value == _capacity) return;
+            _capacity = value;
             _count = 0;
+            if (value > _pool.Length) GiveBackBuffer();
         }
     }
 
     /// <summary>Seeds the random source (for reproducible runs).</summary>
-    public void SetSeed(int seed) => _random = new Random(seed);
+    public void SetSeed(int seed)
+    {
+        _seed = seed;
+        _randomSource = null;
+    }
 
     // ---- state ----
 
@@ -123,6 +133,16 @@ public sealed class ParticleSystem : Behaviour, ILiveListItem
     }
 
     protected internal override void OnDisable() => Loop.Render.Remove(this);
+
+    protected internal override void OnDestroy() => GiveBackBuffer();
+
+    void GiveBackBuffer()
+    {
+        if (_pool.Length == 0) return;
+        _count = 0;
+        Loop.Render.ParticleBuffers.Return(_pool);
+        _pool = Array.Empty<Particle>();
+    }
 
     protected internal override void LateUpdate() => Simulate(Time.deltaTime);
 
@@ -171,7 +191,9 @@ public sealed class ParticleSystem : Behaviour, ILiveListItem
 
     void Spawn()
     {
-        if (_count >= _pool.Length) return;
+        if (_count >= _capacity) return;
+        // The buffer is empty until the first birth, and at least as big as the capacity from then on.
+        if (_pool.Length == 0) _pool = Loop.Render.ParticleBuffers.Rent(_capacity);
         var rotation = transform.rotation;
         Vector3 localPos, localDir;
         switch (shape)

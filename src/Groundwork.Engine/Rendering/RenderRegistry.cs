@@ -15,6 +15,9 @@ public sealed class RenderRegistry
 
     internal RenderRegistry(GameLoop loop) => _loop = loop;
 
+    /// <summary>Spare particle buffers of destroyed systems (see <see cref="ParticleSystem"/>).</summary>
+    internal ParticleBuffers ParticleBuffers { get; } = new();
+
     public ReadOnlySpan<Renderer> Renderers => _renderers.Span;
     public ReadOnlySpan<Camera> Cameras => _cameras.Span;
     public ReadOnlySpan<Light> Lights => _lights.Span;
