@@ -11,7 +11,16 @@ public static class DesktopRun
 
     public static IApplication CreateApplication() => new DesktopApplication();
 
-    public static int Run(GameLoop loop, RunOptions options, string startScene, string dataDir)
+    /// <summary>Plays in a window until it closes or the options stop it; then writes the report if one was asked for.</summary>
+    public static int Run(GameLoop loop, RunOptions options, string startScene, string dataDir, TextWriter? output = null, TextWriter? error = null)
+    {
+        int exit = Play(loop, options, startScene, dataDir);
+        if (options.ReportPath is { } path && !SceneRunReport.Write(loop, path, output, error) && exit == GameProgram.ExitOk)
+            exit = GameProgram.ExitNotWritten;
+        return exit;
+    }
+
+    static int Play(GameLoop loop, RunOptions options, string startScene, string dataDir)
     {
         loop.Scenes.LoadScene(loop.Scenes.TryResolve(startScene, out var def) ? def.BuildIndex : 0);
         string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);

@@ -69,7 +69,7 @@ public static class GameProgram
             return ExitUsage;
         }
 
-        int exit = options.Headless ? HeadlessRun.Run(loop, options, startScene, output, error) : DesktopRun.Run(loop, options, startScene, dataDir);
+        int exit = options.Headless ? HeadlessRun.Run(loop, options, startScene, output, error) : DesktopRun.Run(loop, options, startScene, dataDir, output, error);
         return FinishRun(loop, exit, error);
     }
 

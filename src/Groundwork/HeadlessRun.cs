@@ -52,27 +52,8 @@ public static class HeadlessRun
         foreach (var f in loop.Failures) error.WriteLine($"script error: {f}");
 
         int exit = loop.Failures.Count == 0 ? GameProgram.ExitOk : GameProgram.ExitFailure;
-        if (options.ReportPath is { } path)
-        {
-            bool written = GameProgram.WriteJson(path, w =>
-            {
-                w.WriteStartObject();
-                if (LevelState.Read(loop) is { } level)
-                {
-                    w.WriteStartArray("levels");
-                    level.Write(w);
-                    w.WriteEndArray();
-                }
-                w.WriteString("scene", loop.Scenes.activeScene.name);
-                w.WriteNumber("seconds", Math.Round(loop.Time.timeAsDouble, 3));
-                w.WriteNumber("frames", loop.Time.frameCount);
-                w.WriteStartArray("errors");
-                foreach (var f in loop.Failures) w.WriteStringValue(f.ToString());
-                w.WriteEndArray();
-                w.WriteEndObject();
-            }, output, error);
-            if (!written && exit == GameProgram.ExitOk) exit = GameProgram.ExitNotWritten;
-        }
+        if (options.ReportPath is { } path && !SceneRunReport.Write(loop, path, output, error) && exit == GameProgram.ExitOk)
+            exit = GameProgram.ExitNotWritten;
         return exit;
     }
 
