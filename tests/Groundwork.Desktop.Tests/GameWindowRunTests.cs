@@ -38,14 +38,7 @@ public sealed class GameWindowRunTests
     static (int Exit, string Output) RunGame(params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Groundwork.dll");
-        var psi = Display.HasDisplay ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(Display.XvfbRun!);
-        if (!Display.HasDisplay)
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add(game);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        using var process = Process.Start(psi)!;
+        using var process = Process.Start(Display.StartInWindow(game, args))!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(120_000))

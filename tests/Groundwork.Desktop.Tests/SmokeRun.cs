@@ -29,19 +29,7 @@ public class SmokeRun : IDisposable
             Failure = reason;
             return;
         }
-        string? xvfbRun = Display.HasDisplay ? null : Display.XvfbRun;
-
-        var psi = xvfbRun is null
-            ? new ProcessStartInfo("dotnet")
-            : new ProcessStartInfo(xvfbRun);
-        if (xvfbRun is not null)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
-        }
-        foreach (var a in new[] { child, ScreenshotPath, resultPath }) psi.ArgumentList.Add(a);
-        if (turn is not null) psi.ArgumentList.Add(turn);
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
+        var psi = Display.StartInWindow(child, turn is null ? [ScreenshotPath, resultPath] : [ScreenshotPath, resultPath, turn]);
         using var process = Process.Start(psi)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -99,6 +87,22 @@ static class Display
     public static string? Unavailable => HasDisplay || XvfbRun is not null
         ? null
         : "no display: DISPLAY is unset and xvfb-run is not installed (apt-get install xvfb)";
+
+    /// <summary>
+    /// How to start a .NET program that opens a window: straight on the display, or under xvfb-run on a 1280x720
+    /// screen when there is none. Its output is redirected for the test to read.
+    /// </summary>
+    public static ProcessStartInfo StartInWindow(string dll, IEnumerable<string> args)
+    {
+        var psi = HasDisplay ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(XvfbRun!);
+        if (!HasDisplay)
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        return psi;
+    }
 
     public static string? FindOnPath(string name)
     {

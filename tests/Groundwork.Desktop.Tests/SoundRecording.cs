@@ -29,12 +29,7 @@ public sealed class SoundRecording
             using var recorder = Process.Start(rec)!;
 
             var child = Path.Combine(AppContext.BaseDirectory, "Groundwork.Desktop.Smoke.dll");
-            var psi = Display.HasDisplay ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(Display.XvfbRun!);
-            if (!Display.HasDisplay)
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
-            foreach (var a in new[] { child, "sound" }.Concat(mode).Concat(new[] { Path.Combine(dir, "data"), resultPath })) psi.ArgumentList.Add(a);
-            psi.RedirectStandardOutput = true;
-            psi.RedirectStandardError = true;
+            var psi = Display.StartInWindow(child, new[] { "sound" }.Concat(mode).Concat(new[] { Path.Combine(dir, "data"), resultPath }));
             server.Configure(psi);
             using var process = Process.Start(psi)!;
             var stdout = process.StandardOutput.ReadToEndAsync();
