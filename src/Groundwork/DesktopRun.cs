@@ -15,9 +15,7 @@ public static class DesktopRun
     public static int Run(GameLoop loop, RunOptions options, string startScene, string dataDir, TextWriter? output = null, TextWriter? error = null)
     {
         int exit = Play(loop, options, startScene, dataDir);
-        if (options.ReportPath is { } path && !SceneRunReport.Write(loop, path, output, error) && exit == GameProgram.ExitOk)
-            exit = GameProgram.ExitNotWritten;
-        return exit;
+        return SceneRunReport.WriteIfAsked(loop, options, exit, output, error);
     }
 
     static int Play(GameLoop loop, RunOptions options, string startScene, string dataDir)

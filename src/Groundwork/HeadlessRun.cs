@@ -52,9 +52,7 @@ public static class HeadlessRun
         foreach (var f in loop.Failures) error.WriteLine($"script error: {f}");
 
         int exit = loop.Failures.Count == 0 ? GameProgram.ExitOk : GameProgram.ExitFailure;
-        if (options.ReportPath is { } path && !SceneRunReport.Write(loop, path, output, error) && exit == GameProgram.ExitOk)
-            exit = GameProgram.ExitNotWritten;
-        return exit;
+        return SceneRunReport.WriteIfAsked(loop, options, exit, output, error);
     }
 
     /// <summary>

@@ -6,8 +6,15 @@ namespace Groundwork;
 /// </summary>
 public static class SceneRunReport
 {
+    /// <summary>
+    /// Writes the report when the run asked for one; a run that went well but could not write it ends with
+    /// <see cref="GameProgram.ExitNotWritten"/>. Returns the run's exit code.
+    /// </summary>
+    public static int WriteIfAsked(Engine.GameLoop loop, RunOptions options, int exit, TextWriter? output, TextWriter? error) =>
+        options.ReportPath is { } path && !Write(loop, path, output, error) && exit == GameProgram.ExitOk ? GameProgram.ExitNotWritten : exit;
+
     /// <summary>Writes the report; false when it could not be written (it is then printed on the output instead).</summary>
-    public static bool Write(Engine.GameLoop loop, string path, TextWriter? output = null, TextWriter? error = null) =>
+    static bool Write(Engine.GameLoop loop, string path, TextWriter? output = null, TextWriter? error = null) =>
         GameProgram.WriteJson(path, w =>
         {
             w.WriteStartObject();
